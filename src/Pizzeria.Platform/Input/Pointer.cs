@@ -1,0 +1,134 @@
+using System.Numerics;
+using Pizzeria.Platform.Scene;
+
+namespace Pizzeria.Platform.Input;
+
+/// <summary>What the host (a window, a test, the autoplay player) says about input this frame.</summary>
+public sealed class InputState
+{
+    /// <summary>Pointer position in world units.</summary>
+    public Vector2 Pointer { get; set; }
+    public bool PointerDown { get; set; }
+    /// <summary>Set by the host for the one frame in which the back / escape key went down.</summary>
+    public bool BackPressed { get; set; }
+    /// <summary>Other keys that went down this frame (host names, e.g. "F5").</summary>
+    public HashSet<string> KeysPressed { get; } = new();
+}
+
+/// <summary>
+/// Routes the pointer: a press goes to the front-most shown image under it, which hands it to
+/// itself or its nearest ancestor with a switched-on button or drag handler. A drag starts after
+/// the pointer has moved a few pixels; a button clicks on release over itself.
+/// </summary>
+public sealed class PointerRouter
+{
+    /// <summary>How far (world units) the pointer moves before a press becomes a drag.</summary>
+    public const float DragThreshold = 0.08f;
+
+    private readonly World _world;
+    private bool _wasDown;
+    private Vector2 _pressAt, _last;
+    private SceneObject? _pressedButton;
+    private IDragHandler? _dragCandidate;
+    private IDragHandler? _dragging;
+
+    internal PointerRouter(World world) => _world = world;
+
+    /// <summary>The button object last pressed (the level buttons read it).</summary>
+    public SceneObject? LastPressedButton { get; private set; }
+    public bool BackPressedThisFrame { get; private set; }
+    public bool PointerDown { get; private set; }
+    public Vector2 PointerPosition { get; private set; }
+    public bool IsDragging => _dragging != null;
+    public SceneObject? DraggedObject => (_dragging as Component)?.Owner;
+
+    internal void Process(InputState input)
+    {
+        BackPressedThisFrame = input.BackPressed;
+        PointerDown = input.PointerDown;
+        PointerPosition = input.Pointer;
+        var p = input.Pointer;
+        if (input.PointerDown && !_wasDown) Press(p);
+        else if (input.PointerDown && _wasDown) Move(p);
+        else if (!input.PointerDown && _wasDown) Release(p);
+        _wasDown = input.PointerDown;
+        input.BackPressed = false;
+        input.KeysPressed.Clear();
+    }
+
+    private void Press(Vector2 p)
+    {
+        _pressAt = _last = p;
+        _pressedButton = null;
+        _dragCandidate = null;
+        _dragging = null;
+        var (button, drag) = PressTarget(p);
+        if (button != null)
+        {
+            _pressedButton = button.Owner;
+            LastPressedButton = button.Owner;
+        }
+        _dragCandidate = drag;
+    }
+
+    private void Move(Vector2 p)
+    {
+        if (_dragging == null && _dragCandidate != null && Vector2.Distance(p, _pressAt) >= DragThreshold)
+        {
+            if (IsUsable(_dragCandidate))
+            {
+                _dragging = _dragCandidate;
+                _pressedButton = null;
+                var d = _dragging;
+                _world.Guard(() => d.OnBeginDrag(new PointerEvent(p)));
+            }
+            _dragCandidate = null;
+        }
+        if (_dragging != null && p != _last)
+        {
+            if (!IsUsable(_dragging)) _dragging = null;
+            else
+            {
+                var d = _dragging;
+                _world.Guard(() => d.OnDrag(new PointerEvent(p)));
+            }
+        }
+        _last = p;
+    }
+
+    private void Release(Vector2 p)
+    {
+        if (_dragging != null)
+        {
+            var d = _dragging;
+            _dragging = null;
+            var item = ((Component)d).Owner;
+            if (!item.IsDestroyed) _world.Contacts.CheckNow(item);
+            if (IsUsable(d)) _world.Guard(() => d.OnEndDrag(new PointerEvent(p)));
+        }
+        else if (_pressedButton != null)
+        {
+            var (button, _) = PressTarget(p);
+            if (button != null && button.Owner == _pressedButton && button.Interactable && button.Enabled)
+                button.OnClick.Raise();
+        }
+        _pressedButton = null;
+        _dragCandidate = null;
+    }
+
+    private static bool IsUsable(IDragHandler d) => d is Behaviour b && b.Owner != null && b.IsActiveAndEnabled;
+
+    /// <summary>What a press at p reaches: a button to click and/or a drag handler.</summary>
+    public (Button? Button, IDragHandler? Drag) PressTarget(Vector2 p)
+    {
+        var hit = _world.HitTest(p);
+        for (var o = hit; o != null; o = o.Parent)
+        {
+            var b = o.Button;
+            if (b != null && b.Enabled) return (b, null);
+            foreach (var c in o.Components)
+                if (c is IDragHandler d && c is Behaviour beh && beh.Enabled) return (null, d);
+        }
+        return (null, null);
+    }
+}

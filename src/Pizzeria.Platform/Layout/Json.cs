@@ -1,0 +1,195 @@
+using System.Globalization;
+using System.Text;
+
+namespace Pizzeria.Platform.Layout;
+
+public enum JKind { Object, Array, String, Number, Bool, Null }
+
+/// <summary>
+/// A JSON value that remembers the line it stood on, so layout errors can name it. Comments
+/// (// and /* */) and trailing commas are allowed: layouts are written by hand.
+/// </summary>
+public sealed class JValue
+{
+    public JKind Kind { get; init; }
+    public int Line { get; init; }
+    public string? String { get; init; }
+    public double Number { get; init; }
+    public bool Bool { get; init; }
+    public List<JValue> Items { get; } = new();
+    public List<(string Key, int Line, JValue Value)> Members { get; } = new();
+
+    public JValue? this[string key]
+    {
+        get
+        {
+            foreach (var m in Members) if (m.Key == key) return m.Value;
+            return null;
+        }
+    }
+
+    public bool Has(string key) => this[key] != null;
+
+    public override string ToString() => Kind switch
+    {
+        JKind.String => String!,
+        JKind.Number => Number.ToString(CultureInfo.InvariantCulture),
+        JKind.Bool => Bool ? "true" : "false",
+        JKind.Null => "null",
+        JKind.Array => "[...]",
+        _ => "{...}",
+    };
+}
+
+public sealed class JsonParseException(string message, int line) : Exception(message)
+{
+    public int Line { get; } = line;
+}
+
+public static class Json
+{
+    public static JValue Parse(string text) => new Parser(text).ParseDocument();
+
+    private sealed class Parser(string s)
+    {
+        private int _i;
+        private int _line = 1;
+
+        public JValue ParseDocument()
+        {
+            var v = ParseValue();
+            SkipSpace();
+            if (_i < s.Length) throw Error("unexpected text after the end");
+            return v;
+        }
+
+        private JsonParseException Error(string what) => new($"line {_line}: {what}", _line);
+
+        private void SkipSpace()
+        {
+            while (_i < s.Length)
+            {
+                char c = s[_i];
+                if (c == '\n') { _line++; _i++; }
+                else if (char.IsWhiteSpace(c)) _i++;
+                else if (c == '/' && _i + 1 < s.Length && s[_i + 1] == '/')
+                {
+                    while (_i < s.Length && s[_i] != '\n') _i++;
+                }
+                else if (c == '/' && _i + 1 < s.Length && s[_i + 1] == '*')
+                {
+                    _i += 2;
+                    while (_i + 1 < s.Length && !(s[_i] == '*' && s[_i + 1] == '/')) { if (s[_i] == '\n') _line++; _i++; }
+                    _i += 2;
+                }
+                else break;
+            }
+        }
+
+        private JValue ParseValue()
+        {
+            SkipSpace();
+            if (_i >= s.Length) throw Error("unexpected end");
+            int line = _line;
+            char c = s[_i];
+            switch (c)
+            {
+                case '{': return ParseObject();
+                case '[': return ParseArray();
+                case '"': return new JValue { Kind = JKind.String, Line = line, String = ParseString() };
+                case 't': Expect("true"); return new JValue { Kind = JKind.Bool, Line = line, Bool = true };
+                case 'f': Expect("false"); return new JValue { Kind = JKind.Bool, Line = line, Bool = false };
+                case 'n': Expect("null"); return new JValue { Kind = JKind.Null, Line = line };
+                default:
+                    if (c == '-' || c == '+' || c == '.' || char.IsDigit(c)) return ParseNumber(line);
+                    throw Error($"unexpected '{c}'");
+            }
+        }
+
+        private void Expect(string word)
+        {
+            if (string.CompareOrdinal(s, _i, word, 0, word.Length) != 0) throw Error($"expected {word}");
+            _i += word.Length;
+        }
+
+        private JValue ParseNumber(int line)
+        {
+            int start = _i;
+            while (_i < s.Length && "+-.eE0123456789".IndexOf(s[_i]) >= 0) _i++;
+            if (!double.TryParse(s.AsSpan(start, _i - start), NumberStyles.Float, CultureInfo.InvariantCulture, out var d))
+                throw Error($"bad number {s[start.._i]}");
+            return new JValue { Kind = JKind.Number, Line = line, Number = d };
+        }
+
+        private string ParseString()
+        {
+            _i++; // opening quote
+            var sb = new StringBuilder();
+            while (true)
+            {
+                if (_i >= s.Length) throw Error("unterminated string");
+                char c = s[_i++];
+                if (c == '"') break;
+                if (c == '\n') throw Error("line break in a string");
+                if (c != '\\') { sb.Append(c); continue; }
+                if (_i >= s.Length) throw Error("unterminated string");
+                char e = s[_i++];
+                switch (e)
+                {
+                    case 'n': sb.Append('\n'); break;
+                    case 't': sb.Append('\t'); break;
+                    case 'r': sb.Append('\r'); break;
+                    case 'b': sb.Append('\b'); break;
+                    case 'f': sb.Append('\f'); break;
+                    case 'u':
+                        if (_i + 4 > s.Length) throw Error("bad \\u escape");
+                        sb.Append((char)int.Parse(s.AsSpan(_i, 4), NumberStyles.HexNumber, CultureInfo.InvariantCulture));
+                        _i += 4;
+                        break;
+                    default: sb.Append(e); break;
+                }
+            }
+            return sb.ToString();
+        }
+
+        private JValue ParseArray()
+        {
+            var v = new JValue { Kind = JKind.Array, Line = _line };
+            _i++;
+            while (true)
+            {
+                SkipSpace();
+                if (_i < s.Length && s[_i] == ']') { _i++; return v; }
+                v.Items.Add(ParseValue());
+                SkipSpace();
+                if (_i < s.Length && s[_i] == ',') { _i++; continue; }
+                if (_i < s.Length && s[_i] == ']') { _i++; return v; }
+                throw Error("expected , or ]");
+            }
+        }
+
+        private JValue ParseObject()
+        {
+            var v = new JValue { Kind = JKind.Object, Line = _line };
+            _i++;
+            while (true)
+            {
+                SkipSpace();
+                if (_i < s.Length && s[_i] == '}') { _i++; return v; }
+                if (_i >= s.Length || s[_i] != '"') throw Error("expected a quoted key");
+                int line = _line;
+                string key = ParseString();
+                SkipSpace();
+                if (_i >= s.Length || s[_i] != ':') throw Error("expected :");
+                _i++;
+                var value = ParseValue();
+                if (v.Has(key)) throw Error($"key \"{key}\" given twice");
+                v.Members.Add((key, line, value));
+                SkipSpace();
+                if (_i < s.Length && s[_i] == ',') { _i++; continue; }
+                if (_i < s.Length && s[_i] == '}') { _i++; return v; }
+                throw Error("expected , or }");
+            }
+        }
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Pizzeria.Platform.Scene;
+using Pizzeria.Platform.Timing;
+
+namespace Pizzeria.Platform.Physics;
+
+/// <summary>
+/// Box contacts at a fixed 0.02 s step. Only objects with a contact-listening behaviour look for
+/// contacts; they meet every other collider of the running scene outside their own subtree. Each
+/// step delivers begin / continue / end in tree order, so runs are repeatable.
+/// </summary>
+public sealed class ContactSystem
+{
+    public static readonly long Step = Ticks.FromSeconds(0.02);
+
+    private readonly World _world;
+    private readonly List<BoxCollider> _colliders = new();
+    private readonly List<SceneObject> _listeners = new();
+    private List<(SceneObject, BoxCollider)> _touching = new();
+    private List<(SceneObject, BoxCollider)> _next = new();
+    private long _stepsDone;
+
+    internal ContactSystem(World world) => _world = world;
+
+    internal void Advance(long now)
+    {
+        long due = now / Step;
+        if (_stepsDone > due) _stepsDone = due;
+        // After a long stall one step is enough: contacts are about where things are now.
+        if (due - _stepsDone > 5) _stepsDone = due - 1;
+        while (_stepsDone < due)
+        {
+            _stepsDone++;
+            RunStep(null);
+        }
+    }
+
+    /// <summary>One check for a single object (a drop must not be lost between steps).</summary>
+    public void CheckNow(SceneObject item) => RunStep(item);
+
+    private void RunStep(SceneObject? only)
+    {
+        Collect();
+        _next.Clear();
+        foreach (var l in _listeners)
+        {
+            if (only != null && l != only) continue;
+            var own = l.Collider;
+            if (own == null || !own.Enabled) continue;
+            var a = Bounds(own);
+            foreach (var c in _colliders)
+            {
+                if (c == own || c.Owner == l || c.Owner.IsDescendantOf(l)) continue;
+                if (Overlap(a, Bounds(c))) _next.Add((l, c));
+            }
+        }
+        if (only != null)
+        {
+            // Keep every other pair as it was.
+            foreach (var p in _touching) if (p.Item1 != only) _next.Add(p);
+        }
+
+        var previous = _touching;
+        foreach (var p in previous)
+            if (!_next.Contains(p)) Deliver(p.Item1, p.Item2, 2);
+        foreach (var p in _next)
+        {
+            if (p.Item1.IsDestroyed || p.Item2.Owner.IsDestroyed) continue;
+            Deliver(p.Item1, p.Item2, previous.Contains(p) ? 1 : 0);
+        }
+        (_touching, _next) = (_next, previous);
+        _touching.RemoveAll(p => p.Item1.IsDestroyed || p.Item2.Owner.IsDestroyed);
+    }
+
+    private void Collect()
+    {
+        _colliders.Clear();
+        _listeners.Clear();
+        foreach (var root in _world.SceneRoots) Walk(root);
+    }
+
+    private void Walk(SceneObject o)
+    {
+        if (!o.ActiveSelf) return;
+        var c = o.Collider;
+        if (c != null && c.Enabled)
+        {
+            _colliders.Add(c);
+            foreach (var comp in o.Components)
+                if (comp is IContactListener) { _listeners.Add(o); break; }
+        }
+        foreach (var ch in o.Children) Walk(ch);
+    }
+
+    private void Deliver(SceneObject listener, BoxCollider other, int kind)
+    {
+        foreach (var comp in listener.Components.ToArray())
+        {
+            if (comp is not IContactListener l || listener.IsDestroyed) continue;
+            switch (kind)
+            {
+                case 0: _world.Guard(() => l.OnContactBegin(other)); break;
+                case 1: _world.Guard(() => l.OnContactStay(other)); break;
+                default: _world.Guard(() => l.OnContactEnd(other)); break;
+            }
+        }
+    }
+
+    internal void Forget(SceneObject o) => _touching.RemoveAll(p => p.Item1 == o || p.Item2.Owner == o);
+
+    public static (Vector2 Min, Vector2 Max) Bounds(BoxCollider c)
+    {
+        var m = c.Owner.WorldMatrix;
+        var h = c.Size / 2f;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int i = 0; i < 4; i++)
+        {
+            var corner = c.Offset + new Vector2((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y);
+            var p = Vector2.Transform(corner, m);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return (min, max);
+    }
+
+    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+}

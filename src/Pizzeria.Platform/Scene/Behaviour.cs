@@ -1,0 +1,92 @@
+using Pizzeria.Platform.Services;
+using Pizzeria.Platform.Timing;
+using Pizzeria.Platform.Tweens;
+
+namespace Pizzeria.Platform.Scene;
+
+/// <summary>
+/// The base of every script on a scene object. Hooks: Awake (first time the object is live),
+/// OnEnable / OnDisable, Start (once, at the start of the first frame in which the object is shown
+/// with this behaviour on, before it takes any input), Update (every frame while on), OnDestroy.
+/// Timed calls, routines and tweens started here belong to this object and die with it.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    internal bool Awoken, Started, StartQueued, ActiveAndEnabledState;
+
+    public bool IsActiveAndEnabled => Enabled && Owner.IsLive;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void OnDestroy() { }
+
+    internal override void OnEnabledChanged()
+    {
+        if (Owner != null) World.RefreshBehaviour(this);
+    }
+
+    internal override Component CloneShallow()
+    {
+        var b = (Behaviour)base.CloneShallow();
+        b.Awoken = b.Started = b.StartQueued = b.ActiveAndEnabledState = false;
+        return b;
+    }
+
+    // ---------- services, for screen code ----------
+
+    public TweenService Tweens => World.Tweens;
+    public Random Random => World.Random;
+    public Log Log => World.Log;
+
+    // ---------- timed calls ----------
+
+    /// <summary>Calls this behaviour's method of that name (no parameters) after a delay in seconds.</summary>
+    public void Invoke(string method, float delay) => World.Scheduler.Add(this, method, null, delay, -1);
+    public void Invoke(Action action, float delay) => World.Scheduler.Add(this, null, action, delay, -1);
+
+    /// <summary>Calls the method after a delay, then every rate seconds, until cancelled.</summary>
+    public void InvokeRepeating(string method, float delay, float rate)
+    {
+        if (rate <= 0) throw new ArgumentOutOfRangeException(nameof(rate), "a repeating call needs a positive rate");
+        World.Scheduler.Add(this, method, null, delay, rate);
+    }
+
+    public void CancelInvoke(string method) => World.Scheduler.Cancel(this, method);
+    public void CancelInvoke() => World.Scheduler.Cancel(this, null);
+    public bool IsInvoking(string method) => World.Scheduler.IsPending(this, method);
+
+    // ---------- routines ----------
+
+    /// <summary>
+    /// Starts a step-wise routine. It runs at once up to its first wait; each value it yields is a
+    /// wait in seconds, which ends at the first frame at or after its due time.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator<float> steps) => World.Routines.Start(this, steps);
+    public void StopRoutine(Routine routine) => World.Routines.Stop(routine);
+    public void StopAllRoutines() => World.Routines.StopAll(this);
+}
+
+/// <summary>Receives the drags of a pressed object; the router looks for it on the pressed object or above.</summary>
+public interface IDragHandler
+{
+    void OnBeginDrag(PointerEvent e);
+    void OnDrag(PointerEvent e);
+    void OnEndDrag(PointerEvent e);
+}
+
+/// <summary>
+/// Receives box contacts of its object's collider, whether or not the behaviour is switched on
+/// (draggable items count touches while they are locked).
+/// </summary>
+public interface IContactListener
+{
+    void OnContactBegin(BoxCollider other);
+    void OnContactStay(BoxCollider other);
+    void OnContactEnd(BoxCollider other);
+}
+
+/// <summary>Where the pointer is, in world units.</summary>
+public readonly record struct PointerEvent(System.Numerics.Vector2 Position);

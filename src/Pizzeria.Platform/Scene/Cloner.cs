@@ -1,0 +1,105 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Pizzeria.Platform.Scene;
+
+/// <summary>
+/// Copies an object with its subtree and components. References that point inside the copied
+/// subtree (fields, handler bindings, handler arguments) are pointed at the copy's objects;
+/// references outside it stay. Arrays and lists are copied so a copy never shares them.
+/// </summary>
+internal static class Cloner
+{
+    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+
+    public static SceneObject Copy(World world, SceneObject original)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component From, Component To)>();
+        var copy = CopyTree(world, original, map, pairs);
+        foreach (var (from, to) in pairs) Remap(from, to, map);
+        return copy;
+    }
+
+    private static SceneObject CopyTree(World world, SceneObject o, Dictionary<object, object> map,
+        List<(Component, Component)> pairs)
+    {
+        var c = new SceneObject(world, o.Name, false)
+        {
+            Tag = o.Tag,
+            LocalPosition = o.LocalPosition,
+            LocalEuler = o.LocalEuler,
+            LocalScale = o.LocalScale,
+        };
+        if (!o.ActiveSelf) c.SetActiveRaw(false);
+        map[o] = c;
+        foreach (var comp in o.Components)
+        {
+            var cc = comp.CloneShallow();
+            cc.Owner = c;
+            c.AddComponentRaw(cc);
+            map[comp] = cc;
+            pairs.Add((comp, cc));
+        }
+        foreach (var ch in o.Children)
+            c.AddChildRaw(CopyTree(world, ch, map, pairs));
+        return c;
+    }
+
+    private static void Remap(Component from, Component to, Dictionary<object, object> map)
+    {
+        foreach (var f in Fields(to.GetType()))
+        {
+            var value = f.GetValue(from);
+            if (value == null) continue;
+            var mapped = MapValue(value, map);
+            if (!ReferenceEquals(mapped, value)) f.SetValue(to, mapped);
+        }
+    }
+
+    private static object MapValue(object value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case SceneObject or Component:
+                return map.TryGetValue(value, out var m) ? m : value;
+            case Handlers h:
+                var hc = h.Copy();
+                foreach (var b in hc.Bindings)
+                {
+                    if (map.TryGetValue(b.Target, out var t)) b.Target = (Component)t;
+                    if (b.Argument != null && map.TryGetValue(b.Argument, out var a)) b.Argument = a;
+                }
+                return hc;
+            case Array arr:
+                var ac = (Array)arr.Clone();
+                for (int i = 0; i < ac.Length; i++)
+                {
+                    var e = ac.GetValue(i);
+                    if (e is SceneObject or Component) ac.SetValue(MapValue(e, map), i);
+                }
+                return ac;
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                var lc = (IList)Activator.CreateInstance(value.GetType())!;
+                foreach (var e in list) lc.Add(e is SceneObject or Component ? MapValue(e, map) : e);
+                return lc;
+            default:
+                return value;
+        }
+    }
+
+    private static FieldInfo[] Fields(Type type)
+    {
+        lock (FieldCache)
+        {
+            if (FieldCache.TryGetValue(type, out var fs)) return fs;
+            var list = new List<FieldInfo>();
+            for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (!f.FieldType.IsValueType && f.FieldType != typeof(string)) list.Add(f);
+            fs = list.ToArray();
+            FieldCache[type] = fs;
+            return fs;
+        }
+    }
+}

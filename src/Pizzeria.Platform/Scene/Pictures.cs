@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace Pizzeria.Platform.Scene;
+
+/// <summary>Knows the pictures under assets/art and their native sizes (world units).</summary>
+public interface IPictureCatalog
+{
+    bool Exists(string picture);
+    bool TryGetNativeSize(string picture, out Vector2 size);
+}
+
+/// <summary>Reads native sizes from the SVG viewBox of each file under an art folder.</summary>
+public sealed class SvgPictureCatalog : IPictureCatalog
+{
+    private readonly string _root;
+    private readonly Dictionary<string, Vector2?> _sizes = new();
+
+    public SvgPictureCatalog(string artRoot) => _root = artRoot;
+
+    public string PathOf(string picture) => System.IO.Path.Combine(_root, picture + ".svg");
+
+    public bool Exists(string picture) => TryGetNativeSize(picture, out _);
+
+    public bool TryGetNativeSize(string picture, out Vector2 size)
+    {
+        lock (_sizes)
+        {
+            if (!_sizes.TryGetValue(picture, out var known))
+            {
+                known = ReadViewBox(PathOf(picture));
+                _sizes[picture] = known;
+            }
+            size = known ?? Vector2.Zero;
+            return known.HasValue;
+        }
+    }
+
+    public IEnumerable<string> All()
+    {
+        if (!Directory.Exists(_root)) yield break;
+        foreach (var f in Directory.EnumerateFiles(_root, "*.svg", SearchOption.AllDirectories))
+            yield return System.IO.Path.GetRelativePath(_root, f)[..^4].Replace('\\', '/');
+    }
+
+    private static Vector2? ReadViewBox(string file)
+    {
+        if (!File.Exists(file)) return null;
+        string head;
+        using (var r = new StreamReader(file)) { var buf = new char[4096]; head = new string(buf, 0, r.Read(buf, 0, buf.Length)); }
+        var m = System.Text.RegularExpressions.Regex.Match(head, "viewBox\\s*=\\s*\"([^\"]+)\"");
+        if (!m.Success) return null;
+        var parts = m.Groups[1].Value.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length != 4) return null;
+        var ci = System.Globalization.CultureInfo.InvariantCulture;
+        if (!float.TryParse(parts[2], System.Globalization.NumberStyles.Float, ci, out var w) ||
+            !float.TryParse(parts[3], System.Globalization.NumberStyles.Float, ci, out var h)) return null;
+        return new Vector2(w, h) / World.PixelsPerUnit;
+    }
+}
+
+/// <summary>A catalogue where every picture exists at one size (tests that do not care about art).</summary>
+public sealed class FixedPictureCatalog : IPictureCatalog
+{
+    public Vector2 Size { get; set; } = Vector2.One;
+    public bool Exists(string picture) => true;
+    public bool TryGetNativeSize(string picture, out Vector2 size) { size = Size; return true; }
+}

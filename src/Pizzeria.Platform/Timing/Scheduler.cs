@@ -1,0 +1,101 @@
+using System.Reflection;
+using Pizzeria.Platform.Scene;
+
+namespace Pizzeria.Platform.Timing;
+
+/// <summary>Timed calls of a behaviour's method by name (or of an action), once or repeating.</summary>
+public sealed class Scheduler
+{
+    private sealed class Entry
+    {
+        public required Behaviour Owner;
+        public string? Method;
+        public Action? Action;
+        public long Due;
+        public long Interval; // ticks; -1 for a single call
+        public long Seq;
+        public bool Cancelled;
+    }
+
+    private readonly World _world;
+    private readonly List<Entry> _entries = new();
+    private readonly List<Entry> _due = new();
+    private long _seq;
+    private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
+
+    internal Scheduler(World world) => _world = world;
+
+    public int PendingCount => _entries.Count;
+
+    internal void Add(Behaviour owner, string? method, Action? action, float delay, float rate)
+    {
+        if (owner.Owner == null || owner.Owner.IsDestroyed) return;
+        _entries.Add(new Entry
+        {
+            Owner = owner,
+            Method = method,
+            Action = action,
+            Due = _world.Now + Ticks.FromSeconds(Math.Max(0, delay)),
+            Interval = rate < 0 ? -1 : Math.Max(1, Ticks.FromSeconds(rate)),
+            Seq = _seq++,
+        });
+    }
+
+    internal void Cancel(Behaviour owner, string? method)
+    {
+        foreach (var e in _entries)
+            if (e.Owner == owner && (method == null || e.Method == method)) e.Cancelled = true;
+        _entries.RemoveAll(e => e.Cancelled);
+    }
+
+    internal bool IsPending(Behaviour owner, string method) =>
+        _entries.Exists(e => e.Owner == owner && e.Method == method && !e.Cancelled);
+
+    internal void RemoveOwnedBy(SceneObject obj)
+    {
+        foreach (var e in _entries)
+            if (e.Owner.Owner == obj) e.Cancelled = true;
+        _entries.RemoveAll(e => e.Cancelled);
+    }
+
+    /// <summary>Runs every call due by now, earliest first; calls added meanwhile wait for a later frame.</summary>
+    internal void RunDue(long now)
+    {
+        long seqLimit = _seq;
+        _due.Clear();
+        foreach (var e in _entries)
+            if (e.Due <= now && e.Seq < seqLimit) _due.Add(e);
+        if (_due.Count == 0) return;
+        _due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Seq.CompareTo(b.Seq));
+        foreach (var e in _due)
+        {
+            if (e.Cancelled) continue;
+            if (e.Interval < 0) { e.Cancelled = true; }
+            else { e.Due += e.Interval; }
+            Call(e);
+        }
+        _entries.RemoveAll(e => e.Cancelled);
+    }
+
+    private void Call(Entry e)
+    {
+        if (e.Owner.Owner == null || e.Owner.Owner.IsDestroyed) return;
+        if (e.Action != null) { _world.Guard(e.Action); return; }
+        var m = FindMethod(e.Owner.GetType(), e.Method!);
+        if (m == null) { _world.Log.Debug($"no method {e.Method} on {e.Owner.GetType().Name}"); return; }
+        _world.Guard(() => m.Invoke(e.Owner, null));
+    }
+
+    public static MethodInfo? FindMethod(Type type, string name)
+    {
+        lock (MethodCache)
+        {
+            if (MethodCache.TryGetValue((type, name), out var m)) return m;
+            for (var t = type; t != null && m == null; t = t.BaseType)
+                m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
+                    null, Type.EmptyTypes, null);
+            MethodCache[(type, name)] = m;
+            return m;
+        }
+    }
+}

@@ -1,0 +1,382 @@
+using System.Numerics;
+using Pizzeria.Platform.Audio;
+using Pizzeria.Platform.Input;
+using Pizzeria.Platform.Physics;
+using Pizzeria.Platform.Scene;
+using Pizzeria.Platform.Services;
+using Pizzeria.Platform.Storage;
+using Pizzeria.Platform.Timing;
+using Pizzeria.Platform.Tweens;
+
+namespace Pizzeria.Platform;
+
+/// <summary>
+/// Everything one running game owns: its clock, its scene tree, its timed calls, routines, tweens,
+/// contacts, input, store, random source and services. Nothing is global: two worlds in one
+/// process never see each other. The host drives it one frame at a time.
+/// </summary>
+public sealed class World
+{
+    public const float PixelsPerUnit = 100f;
+    /// <summary>The design screen in world units (1920 x 1080 design pixels).</summary>
+    public static readonly Vector2 DesignSize = new(19.2f, 10.8f);
+
+    [ThreadStatic] private static World? _current;
+
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<SceneObject> _detached = new();
+    private readonly List<Behaviour> _startQueue = new();
+    private readonly List<Behaviour> _active = new();
+    private readonly List<Behaviour> _updateSnapshot = new();
+    private readonly Dictionary<Type, object> _singletons = new();
+    private readonly Dictionary<int, Action<World>> _sceneBuilders = new();
+
+    public World(Log? log = null, int seed = 1)
+    {
+        Log = log ?? new Log(() => Time);
+        Random = new Random(seed);
+        Scheduler = new Scheduler(this);
+        Routines = new Routines(this);
+        Tweens = new TweenService(this);
+        Contacts = new ContactSystem(this);
+        Pointer = new PointerRouter(this);
+        Particles = new ParticleSystem(this);
+        Audio = new SilentAudio(Log);
+        Ads = new AdService(Log);
+        Addresses = new AddressOpener(Log);
+        Store = KeyValueStore.InMemory();
+        _current ??= this;
+    }
+
+    /// <summary>The world running on this thread: the one whose frame, build or test is under way.</summary>
+    public static World Current => _current ?? throw new InvalidOperationException("no world is running on this thread");
+    public static World? CurrentOrNull => _current;
+
+    /// <summary>Makes this world the current one on this thread (hosts call it before driving it).</summary>
+    public void MakeCurrent() => _current = this;
+
+    // ---------- clock ----------
+
+    public long Now { get; private set; }
+    public long FrameIndex { get; private set; }
+    /// <summary>Game time in seconds.</summary>
+    public double Time => Ticks.ToSeconds(Now);
+    /// <summary>The length of the last frame in seconds.</summary>
+    public float DeltaTime { get; private set; }
+
+    // ---------- services ----------
+
+    public Log Log { get; }
+    public Random Random { get; set; }
+    public Scheduler Scheduler { get; }
+    public Routines Routines { get; }
+    public TweenService Tweens { get; }
+    public ContactSystem Contacts { get; }
+    public PointerRouter Pointer { get; }
+    public ParticleSystem Particles { get; }
+    public InputState Input { get; } = new();
+    public IAudio Audio { get; set; }
+    public AdService Ads { get; set; }
+    public AddressOpener Addresses { get; set; }
+    public KeyValueStore Store { get; set; }
+    public IPictureCatalog Pictures { get; set; } = new FixedPictureCatalog();
+    public Func<int, int, IRenderTarget> RenderTargets { get; set; } = (w, h) => new PlainRenderTarget(w, h);
+    /// <summary>Settings the host passes to the game (addresses and the like), by name.</summary>
+    public Dictionary<string, string> Settings { get; } = new();
+
+    public bool QuitRequested { get; private set; }
+    public void RequestQuit() { QuitRequested = true; Log.Info("quit requested"); }
+
+    /// <summary>Raised after a scene has been loaded by index.</summary>
+    public event Action<int>? SceneLoaded;
+
+    // ---------- singletons ----------
+
+    public T? GetSingleton<T>() where T : class => _singletons.TryGetValue(typeof(T), out var o) ? (T)o : null;
+    public void SetSingleton<T>(T value) where T : class => _singletons[typeof(T)] = value;
+    public void ClearSingleton<T>(T value) where T : class
+    {
+        if (_singletons.TryGetValue(typeof(T), out var o) && ReferenceEquals(o, value)) _singletons.Remove(typeof(T));
+    }
+
+    // ---------- objects ----------
+
+    public IReadOnlyList<SceneObject> SceneRoots => _roots;
+    public IReadOnlyList<SceneObject> Detached => _detached;
+
+    /// <summary>A new root object of the running scene.</summary>
+    public SceneObject CreateRoot(string name)
+    {
+        var o = new SceneObject(this, name, false) { IsSceneRoot = true };
+        _roots.Add(o);
+        return o;
+    }
+
+    /// <summary>A new object under a parent (or, without one, outside every screen).</summary>
+    public SceneObject Create(string name, SceneObject? parent)
+    {
+        var o = new SceneObject(this, name, parent?.IsTemplate ?? false);
+        if (parent != null) parent.AddChildRaw(o);
+        else _detached.Add(o);
+        if (o.IsLive) OnActivityChanged(o);
+        return o;
+    }
+
+    /// <summary>A new inert template root (layouts are loaded into these).</summary>
+    public SceneObject CreateTemplate(string name) => new(this, name, true);
+
+    /// <summary>Creates a template's child (used by the layout loader).</summary>
+    public SceneObject CreateTemplateChild(SceneObject parent, string name)
+    {
+        var o = new SceneObject(this, name, true);
+        parent.AddChildRaw(o);
+        return o;
+    }
+
+    /// <summary>
+    /// Copies an object with its subtree and components; references inside the subtree point into
+    /// the copy. Without a parent the copy lives outside every screen until re-parented, unless
+    /// asRoot makes it a root of the running scene.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject original, SceneObject? parent = null, bool asRoot = false)
+    {
+        var copy = Cloner.Copy(this, original);
+        if (parent != null) { copy.SetParentRaw(parent); }
+        else if (asRoot) { copy.IsSceneRoot = true; _roots.Add(copy); }
+        else _detached.Add(copy);
+        OnActivityChanged(copy);
+        return copy;
+    }
+
+    /// <summary>Makes a detached object (or a child) a root of the running scene.</summary>
+    public void AddRoot(SceneObject o)
+    {
+        if (o.Parent != null) o.SetParent(null);
+        _detached.Remove(o);
+        if (!_roots.Contains(o)) { _roots.Add(o); o.IsSceneRoot = true; }
+        OnActivityChanged(o);
+    }
+
+    internal void RemoveRoot(SceneObject o)
+    {
+        if (_roots.Remove(o)) o.IsSceneRoot = false;
+        _detached.Remove(o);
+    }
+
+    internal void AddDetached(SceneObject o)
+    {
+        if (!_detached.Contains(o)) _detached.Add(o);
+    }
+
+    internal int RootIndex(SceneObject o) => _roots.IndexOf(o);
+
+    internal void SetRootIndex(SceneObject o, int index)
+    {
+        if (!_roots.Remove(o)) return;
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), o);
+    }
+
+    /// <summary>The first live or detached object of that name, searching roots in order.</summary>
+    public SceneObject? FindByName(string name)
+    {
+        foreach (var r in _roots.Concat(_detached))
+        {
+            if (r.Name == name) return r;
+            var d = r.FindDeep(name);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    /// <summary>An object by path from a root, "Root/child/grandchild".</summary>
+    public SceneObject? FindByPath(string path)
+    {
+        int slash = path.IndexOf('/');
+        string rootName = slash < 0 ? path : path[..slash];
+        foreach (var r in _roots)
+            if (r.Name == rootName)
+                return slash < 0 ? r : r.Find(path[(slash + 1)..]);
+        return null;
+    }
+
+    public IEnumerable<T> FindComponents<T>() where T : class =>
+        _roots.Concat(_detached).SelectMany(r => r.GetComponentsInSubtree<T>());
+
+    public T? FindComponent<T>() where T : class => FindComponents<T>().FirstOrDefault();
+
+    public void Destroy(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        if (o.IsTemplate) { o.DetachFromParentRaw(); o.MarkDestroyed(); return; }
+        foreach (var child in o.Children.ToArray()) Destroy(child);
+        foreach (var c in o.Components.ToArray())
+        {
+            if (c is Behaviour b)
+            {
+                if (b.ActiveAndEnabledState) { b.ActiveAndEnabledState = false; _active.Remove(b); Guard(b.OnDisable); }
+                _startQueue.Remove(b);
+                if (b.Awoken) Guard(b.OnDestroy);
+            }
+        }
+        Scheduler.RemoveOwnedBy(o);
+        Routines.RemoveOwnedBy(o);
+        Tweens.RemoveTargetedAt(o);
+        Contacts.Forget(o);
+        Particles.Forget(o);
+        if (o.Parent != null) o.DetachFromParentRaw();
+        else RemoveRoot(o);
+        o.MarkDestroyed();
+    }
+
+    // ---------- scenes ----------
+
+    public void RegisterScene(int index, Action<World> build) => _sceneBuilders[index] = build;
+
+    /// <summary>Destroys every root not marked to survive, then builds the scene of that index.</summary>
+    public void LoadScene(int index)
+    {
+        foreach (var r in _roots.ToArray())
+            if (!r.SurvivesScenes) Destroy(r);
+        if (_sceneBuilders.TryGetValue(index, out var build)) build(this);
+        else Log.Warn($"no scene {index}");
+        SceneLoaded?.Invoke(index);
+    }
+
+    // ---------- behaviour lifecycle ----------
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c is Behaviour b) RefreshBehaviour(b);
+    }
+
+    internal void OnActivityChanged(SceneObject o)
+    {
+        if (o.IsTemplate) return;
+        var list = o.GetComponentsInSubtree<Behaviour>().ToList();
+        foreach (var b in list) if (b.Owner.IsLive && !b.Awoken) { b.Awoken = true; Guard(b.Awake); }
+        foreach (var b in list) RefreshBehaviour(b);
+    }
+
+    internal void RefreshBehaviour(Behaviour b)
+    {
+        if (b.Owner == null || b.Owner.IsTemplate || b.Owner.IsDestroyed) return;
+        bool live = b.Owner.IsLive;
+        if (live && !b.Awoken) { b.Awoken = true; Guard(b.Awake); if (b.Owner.IsDestroyed) return; }
+        bool now = live && b.Enabled;
+        if (now && !b.ActiveAndEnabledState)
+        {
+            b.ActiveAndEnabledState = true;
+            _active.Add(b);
+            Guard(b.OnEnable);
+            if (!b.Started && !b.StartQueued) { b.StartQueued = true; _startQueue.Add(b); }
+        }
+        else if (!now && b.ActiveAndEnabledState)
+        {
+            b.ActiveAndEnabledState = false;
+            _active.Remove(b);
+            Guard(b.OnDisable);
+        }
+    }
+
+    private void RunStarts()
+    {
+        while (_startQueue.Count > 0)
+        {
+            var b = _startQueue[0];
+            _startQueue.RemoveAt(0);
+            b.StartQueued = false;
+            if (b.Started || b.Owner.IsDestroyed) continue;
+            if (!b.IsActiveAndEnabled) continue; // queued again when it is next switched on
+            b.Started = true;
+            Guard(b.Start);
+        }
+    }
+
+    // ---------- the frame ----------
+
+    /// <summary>
+    /// Runs one frame with the clock at newNow (ticks): starts, input, contacts at their fixed
+    /// step, updates, particles, tweens, timed calls, then routines. Drawing is the host's.
+    /// </summary>
+    public void Frame(long newNow)
+    {
+        MakeCurrent();
+        if (newNow < Now) newNow = Now;
+        DeltaTime = (float)Ticks.ToSeconds(newNow - Now);
+        Now = newNow;
+        FrameIndex++;
+
+        RunStarts();
+        Pointer.Process(Input);
+        Contacts.Advance(Now);
+        _updateSnapshot.Clear();
+        _updateSnapshot.AddRange(_active);
+        foreach (var b in _updateSnapshot)
+            if (b.ActiveAndEnabledState && !b.Owner.IsDestroyed) Guard(b.Update);
+        Particles.Advance(DeltaTime);
+        Tweens.Advance(Now);
+        Scheduler.RunDue(Now);
+        Routines.RunDue(Now, FrameIndex);
+        Audio.Tick();
+    }
+
+    /// <summary>Runs game code, logging (not throwing) what it throws: one fault never stops the game.</summary>
+    public void Guard(Action action)
+    {
+        try { action(); }
+        catch (Exception e)
+        {
+            var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+            Log.Error($"{inner.GetType().Name}: {inner.Message}\n{inner.StackTrace}");
+            if (ThrowOnError) throw;
+        }
+    }
+
+    /// <summary>Tests set this so a fault in game code fails the test instead of being logged.</summary>
+    public bool ThrowOnError { get; set; }
+
+    // ---------- pointer hit-testing ----------
+
+    /// <summary>The front-most shown image under the point that blocks the pointer, or none.</summary>
+    public SceneObject? HitTest(Vector2 p)
+    {
+        for (int i = _roots.Count - 1; i >= 0; i--)
+        {
+            var hit = HitTest(_roots[i], p, Matrix3x2.Identity);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    private static SceneObject? HitTest(SceneObject o, Vector2 p, Matrix3x2 parent)
+    {
+        if (!o.ActiveSelf) return null;
+        var m = o.LocalMatrix * parent;
+        for (int i = o.ChildCount - 1; i >= 0; i--)
+        {
+            var hit = HitTest(o.Children[i], p, m);
+            if (hit != null) return hit;
+        }
+        foreach (var c in o.Components)
+        {
+            Vector2 size;
+            if (c is Image { Enabled: true, BlocksPointer: true } img) size = img.Size;
+            else if (c is RawImage { Enabled: true } raw) size = raw.Size;
+            else continue;
+            if (!Matrix3x2.Invert(m, out var inv)) continue;
+            var local = Vector2.Transform(p, inv);
+            if (MathF.Abs(local.X) <= size.X / 2 && MathF.Abs(local.Y) <= size.Y / 2) return o;
+        }
+        return null;
+    }
+}
+
+/// <summary>A render target that only knows its size (hosts that draw replace it).</summary>
+public sealed class PlainRenderTarget(int width, int height) : IRenderTarget
+{
+    public int Width { get; } = width;
+    public int Height { get; } = height;
+    public int Stamps { get; private set; }
+    public void Clear(Vector4 color) => Stamps = 0;
+    public void Stamp(string picture, Vector2 centre, Vector2 size, float rotationDegrees, Vector4 color, bool erase) => Stamps++;
+}

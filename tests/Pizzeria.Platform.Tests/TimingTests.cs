@@ -1,0 +1,87 @@
+using Pizzeria.Platform.Hosting;
+using Pizzeria.Platform.Scene;
+
+namespace Pizzeria.Platform.Tests;
+
+public class TimingTests
+{
+    private static (HeadlessHost host, Recorder rec) Setup()
+    {
+        var host = new HeadlessHost();
+        host.World.ThrowOnError = true;
+        var o = host.World.CreateRoot("o");
+        var rec = o.AddComponent<Recorder>();
+        return (host, rec);
+    }
+
+    [Fact]
+    public void A_call_due_at_a_tenth_of_a_second_fires_on_the_sixth_frame()
+    {
+        var (host, rec) = Setup();
+        rec.Invoke("Ping", 0.1f);
+        host.Step(10);
+        Assert.Equal(new[] { "ping@6" }, rec.Events.Where(e => e.StartsWith("ping")));
+    }
+
+    [Fact]
+    public void Repeating_calls_keep_to_the_clock_until_cancelled()
+    {
+        var (host, rec) = Setup();
+        rec.InvokeRepeating("Ping", 0.1f, 0.1f);
+        host.Step(31);
+        rec.CancelInvoke("Ping");
+        host.Step(30);
+        Assert.Equal(new[] { "ping@6", "ping@12", "ping@18", "ping@24", "ping@30" }, rec.Events.Where(e => e.StartsWith("ping")));
+    }
+
+    [Fact]
+    public void A_routine_runs_to_its_first_wait_at_once_and_then_takes_two_frames_per_short_wait()
+    {
+        var (host, rec) = Setup();
+        var frames = new List<long>();
+        IEnumerator<float> Steps()
+        {
+            for (int i = 0; i < 4; i++) { frames.Add(host.World.FrameIndex); yield return 0.02f; }
+        }
+        host.Step();
+        rec.StartRoutine(Steps());
+        Assert.Equal(new long[] { 1 }, frames);
+        host.Step(10);
+        Assert.Equal(new long[] { 1, 3, 5, 7 }, frames);
+    }
+
+    [Fact]
+    public void Calls_and_routines_of_a_destroyed_object_never_run()
+    {
+        var (host, rec) = Setup();
+        int steps = 0;
+        IEnumerator<float> Count() { while (true) { steps++; yield return 0.05f; } }
+        rec.Invoke("Ping", 0.1f);
+        rec.StartRoutine(Count());
+        rec.Owner.Destroy();
+        host.Step(20);
+        Assert.DoesNotContain(rec.Events, e => e.StartsWith("ping"));
+        Assert.Equal(1, steps);
+        Assert.Equal(0, host.World.Scheduler.PendingCount);
+    }
+
+    [Fact]
+    public void Start_runs_once_on_the_first_frame_the_object_is_shown_and_switched_on()
+    {
+        var host = new HeadlessHost();
+        var o = host.World.CreateRoot("o");
+        o.SetActive(false);
+        var rec = o.AddComponent<Recorder>();
+        rec.Enabled = false;
+        host.Step();
+        Assert.Empty(rec.Events);
+        o.SetActive(true);
+        Assert.Equal(new[] { "awake" }, rec.Events);
+        rec.Enabled = true;
+        host.Step();
+        rec.Enabled = false;
+        rec.Enabled = true;
+        host.Step();
+        Assert.Equal(new[] { "awake", "enable", "start", "disable", "enable" }, rec.Events);
+    }
+}
