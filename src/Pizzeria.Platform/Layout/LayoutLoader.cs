@@ -555,8 +555,11 @@ public sealed class LayoutLoader
                     if (k is not ("call" or "arg" or "on")) Err(h.File, l, h.Obj, $"unknown handler key \"{k}\"");
                 if (h.Spec["on"] is { } on)
                 {
-                    target = h.Obj.Components.FirstOrDefault(c => c.GetType().Name == on.String);
-                    if (target == null) { Err(h.File, on.Line, h.Obj, $"no {on.String} on this object for {method}"); return; }
+                    // The named component on this object or the nearest object above it.
+                    target = null;
+                    for (var o = h.Obj; o != null && target == null; o = o.Parent)
+                        target = o.Components.FirstOrDefault(c => c.GetType().Name == on.String);
+                    if (target == null) { Err(h.File, on.Line, h.Obj, $"no {on.String} on this object or above it for {method}"); return; }
                 }
                 if (h.Spec["arg"] is { } a)
                 {

@@ -6,7 +6,8 @@ namespace Pizzeria.Platform.Scene;
 /// <summary>
 /// Copies an object with its subtree and components. References that point inside the copied
 /// subtree (fields, handler bindings, handler arguments) are pointed at the copy's objects;
-/// references outside it stay. Arrays and lists are copied so a copy never shares them.
+/// references outside it stay. Arrays and lists are copied so a copy never shares them. Fields
+/// marked [NotCopied] (helpers made lazily for their owner) start empty in the copy.
 /// </summary>
 internal static class Cloner
 {
@@ -50,6 +51,7 @@ internal static class Cloner
     {
         foreach (var f in Fields(to.GetType()))
         {
+            if (f.IsDefined(typeof(NotCopiedAttribute))) { f.SetValue(to, null); continue; }
             var value = f.GetValue(from);
             if (value == null) continue;
             var mapped = MapValue(value, map);
@@ -103,3 +105,7 @@ internal static class Cloner
         }
     }
 }
+
+/// <summary>A field that a copy of its component starts without (a helper made for its owner).</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class NotCopiedAttribute : Attribute { }

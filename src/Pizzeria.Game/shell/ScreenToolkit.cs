@@ -1,0 +1,169 @@
+using System.Numerics;
+using Pizzeria.Platform.Scene;
+using Pizzeria.Platform.Tweens;
+
+namespace Pizzeria.Game.Shell;
+
+/// <summary>
+/// What every screen does the same way: the tween starters, the loading bar, the good-job
+/// sequence, fades and the progress bar. A screen holds one (created for it on first use) and its
+/// own named methods delegate here with its own objects, times and next steps; the screen's
+/// differences are the arguments it passes. Next steps are scheduled by name on the screen.
+/// </summary>
+public sealed class ScreenToolkit
+{
+    /// <summary>The loading sequence is a fixed 4 s from showing the bar to the screen change.</summary>
+    public const float LoadingSeconds = 4f;
+    public const float FillStep = 0.009f;
+    public const float FillWait = 0.02f;
+
+    private readonly Behaviour _screen;
+
+    public ScreenToolkit(Behaviour screen) => _screen = screen;
+
+    private TweenService Tweens => _screen.World.Tweens;
+    private static SoundManager Sound => SoundManager.instance;
+
+    // ---------- tween starters ----------
+
+    public void ScaleAction(SceneObject obj, float scaleval, float time, Ease type, LoopType loopType) =>
+        Tweens.ScaleTo(obj, new Vector3(scaleval, scaleval, 0), time, type, loopType);
+
+    public void MoveAction(SceneObject obj, SceneObject pos, float time, Ease actionType, LoopType loopType)
+    {
+        var p = pos.WorldPosition;
+        Tweens.MoveTo(obj, new Vector2(p.X, p.Y), time, actionType, loopType);
+    }
+
+    public void RotateAction(SceneObject obj, float roatationamount, float t, Ease actionType, LoopType loopType) =>
+        Tweens.RotateTo(obj, roatationamount, t, actionType, loopType);
+
+    public void RotateAction360(SceneObject obj, float roatationamount, float t, Ease actionType, LoopType loopType) =>
+        Tweens.RotateBy(obj, new Vector3(0, 0, roatationamount), t, actionType, loopType);
+
+    // ---------- loading bar ----------
+
+    /// <summary>Shows the loading panel, fills its bar and calls the screen's LoadingFull 4 s later.</summary>
+    public void LoadingBgActive(SceneObject loadinBg, Image loadingFilled, string loadingFull = "LoadingFull",
+        float step = FillStep, float wait = FillWait)
+    {
+        loadinBg.SetActive(true);
+        loadinBg.SetAsLastSibling();
+        FillAction(loadingFilled, step, wait);
+        _screen.Invoke(loadingFull, LoadingSeconds);
+    }
+
+    /// <summary>One step of the fill: add, wait, then a fresh routine for the next step.</summary>
+    public void FillAction(Image img, float step = FillStep, float wait = FillWait) =>
+        _screen.StartRoutine(FillSteps(img, step, wait));
+
+    private IEnumerator<float> FillSteps(Image img, float step, float wait)
+    {
+        if (img.FillAmount >= 1f) yield break;
+        img.FillAmount += step;
+        yield return wait;
+        FillAction(img, step, wait);
+    }
+
+    /// <summary>Logs the hand-over and switches to the next screen.</summary>
+    public void LoadingFull(GameScene next)
+    {
+        _screen.Log.Info("Loading Completed");
+        NavigationManager.instance.ReplaceScene(next);
+    }
+
+    // ---------- good job and Next ----------
+
+    public void GoodJobScreenActive(SceneObject goodJobScreen, SceneObject goodJobText, SceneObject goodJobTextEndPoint)
+    {
+        Sound.PlayActionSound();
+        goodJobScreen.SetActive(true);
+        goodJobScreen.SetAsLastSibling();
+        MoveAction(goodJobText, goodJobTextEndPoint, 0.5f, Ease.EaseInBounce, LoopType.None);
+        _screen.Invoke("NextActive", 2f);
+    }
+
+    public void NextActive(SceneObject goodJobScreen, SceneObject fireworks, float nextButtonAfter = 2f)
+    {
+        goodJobScreen.SetActive(false);
+        Sound.PlayLevelCompletedSound();
+        ShowFireworks(fireworks);
+        _screen.Invoke("NextBtnDelay", nextButtonAfter);
+    }
+
+    public static void ShowFireworks(SceneObject fireworks)
+    {
+        fireworks.SetActive(true);
+        fireworks.SetAsLastSibling();
+        foreach (var p in fireworks.GetComponentsInSubtree<ParticleEffect>()) p.Restart();
+    }
+
+    public void NextBtnDelay(SceneObject next)
+    {
+        next.SetActive(true);
+        next.SetAsLastSibling();
+    }
+
+    public void OnClickNext(SceneObject fireworks, SceneObject next, string loadingBgActive = "LoadingBgActive")
+    {
+        fireworks.SetActive(false);
+        Sound.PlayButtonClickSound();
+        next.SetActive(false);
+        Call(loadingBgActive);
+    }
+
+    private void Call(string method)
+    {
+        var m = Pizzeria.Platform.Timing.Scheduler.FindMethod(_screen.GetType(), method)
+            ?? throw new InvalidOperationException($"{_screen.GetType().Name} has no {method}");
+        m.Invoke(_screen, null);
+    }
+
+    // ---------- alpha and progress ----------
+
+    public static void colorIncreases(Image img, float val)
+    {
+        if (img.Alpha < 1f) img.Alpha += val;
+    }
+
+    public static void colorDecreases(Image img, float value)
+    {
+        if (img.Alpha > 0f) img.Alpha -= value;
+    }
+
+    /// <summary>Fades out by steps; when alpha passes below 0 the black screen (if any) is hidden.</summary>
+    public void FadeOutAction(Image img, float step, float delay, SceneObject? blackScreen = null) =>
+        _screen.StartRoutine(FadeOutSteps(img, step, delay, blackScreen));
+
+    private IEnumerator<float> FadeOutSteps(Image img, float step, float delay, SceneObject? blackScreen)
+    {
+        if (img.Alpha > 0f)
+        {
+            img.Alpha -= step;
+            yield return delay;
+            FadeOutAction(img, step, delay, blackScreen);
+            yield break;
+        }
+        if (img.Alpha < 0f) blackScreen?.SetActive(false);
+    }
+
+    public void FadeIntAction(Image img, float step = 0.005f, float delay = 0.001f) =>
+        _screen.StartRoutine(FadeInSteps(img, step, delay));
+
+    private IEnumerator<float> FadeInSteps(Image img, float step, float delay)
+    {
+        if (img.Alpha >= 1f) yield break;
+        img.Alpha += step;
+        yield return delay;
+        FadeIntAction(img, step, delay);
+    }
+
+    public void MoveProgressBarComesInn(SceneObject progressBar, SceneObject progressBarEndPoint, Image powerImage)
+    {
+        powerImage.FillAmount = 0f;
+        MoveAction(progressBar, progressBarEndPoint, 0.5f, Ease.EaseInOutBounce, LoopType.None);
+    }
+
+    public void MoveProgressBarGoesOut(SceneObject progressBar, SceneObject progressBarStartPoint) =>
+        MoveAction(progressBar, progressBarStartPoint, 0.5f, Ease.EaseInOutBack, LoopType.None);
+}

@@ -1,0 +1,130 @@
+using Pizzeria.Platform.Audio;
+using Pizzeria.Platform.Layout;
+using Pizzeria.Platform.Scene;
+
+namespace Pizzeria.Game.Shell;
+
+/// <summary>
+/// The one place that plays sound. Effects overlap on one shared player; each loop is its own
+/// player, running or stopped. Clips are named in the main scene's layout (files under
+/// assets/sounds); an empty name means the clip is not assigned and the call does nothing.
+/// </summary>
+public sealed class SoundManager : Behaviour
+{
+    [Unused] public bool isTesting;
+    [Unused] public bool showDebugLogs;
+
+    // Looping players, by their clips.
+    public string backgroundLoop = "", dryer = "", Cleanerloop = "", BrushCleaningloop = "", WritingLoop = "",
+        FlourLoop = "", PourLoop = "", SaltLoop = "", BeatingLoop = "", RollingLoop = "";
+
+    // Effect clips.
+    public string buttonClick = "", DayPopupSound = "", swooshSound = "", sparkleSound = "", ActionSound = "",
+        LevelCompletedSound = "", EggCrackingSound = "", itemPlacingSound = "", GoodJobSound = "", PingSound = "",
+        itemComesSound = "", KnifeCutSound = "", CollisionSound = "", SauceSound = "", OvenDoorSound = "",
+        OvenButtonOnSound = "", OvenButtonOffSound = "", OvenFrySound = "", CoinSound = "", DrawerSound = "",
+        Achivment = "";
+
+    public string[] WowVoiceSound = Array.Empty<string>();
+
+    /// <summary>How loud the music sits under the effects (about 12 dB down).</summary>
+    public float musicVolume = 0.25f;
+
+    [NotCopied] private Dictionary<string, ILoopPlayer>? _loops;
+
+    public static SoundManager instance => Singletons.Find<SoundManager>();
+
+    protected override void Awake() => Singletons.Register(this);
+
+    protected override void Start()
+    {
+        var music = Loop(backgroundLoop);
+        if (music == null) return;
+        music.Volume = musicVolume;
+        music.Play();
+    }
+
+    private ILoopPlayer? Loop(string clip)
+    {
+        if (string.IsNullOrEmpty(clip)) return null;
+        _loops ??= new Dictionary<string, ILoopPlayer>();
+        if (!_loops.TryGetValue(clip, out var p)) _loops[clip] = p = World.Audio.CreateLoop(clip);
+        return p;
+    }
+
+    private void Effect(string clip, float volume = 1f)
+    {
+        if (string.IsNullOrEmpty(clip)) return;
+        World.Audio.PlayEffect(clip, volume);
+    }
+
+    private void SetLoop(string clip, bool enable)
+    {
+        var p = Loop(clip);
+        if (p == null) return;
+        if (enable) { if (!p.IsPlaying) p.Play(); }
+        else p.Stop();
+    }
+
+    /// <summary>
+    /// Stops every work loop but the music. The shell calls it at each screen change, so a loop
+    /// left running by a screen that was left in the middle (the back key while pouring) stops.
+    /// </summary>
+    public void StopWorkLoops()
+    {
+        if (_loops == null) return;
+        foreach (var (clip, p) in _loops)
+            if (clip != backgroundLoop && p.IsPlaying) p.Stop();
+    }
+
+    public void PlayButtonClickSound() => Effect(buttonClick);
+    public void PlayDayPopupSound() => Effect(DayPopupSound);
+    public void PlaySwooshSound() => Effect(swooshSound);
+    public void PlaySparkleSound() => Effect(sparkleSound);
+    public void PlayLevelCompletedSound() => Effect(LevelCompletedSound);
+    public void PlayEggCrackSound() => Effect(EggCrackingSound);
+    public void PlayItemPlacingSound() => Effect(itemPlacingSound);
+    public void PlayGoodJobSound() => Effect(GoodJobSound);
+    public void PlayPingSound() => Effect(PingSound);
+    public void PlayItemComesSound() => Effect(itemComesSound);
+    public void PlayKnifeCutSound() => Effect(KnifeCutSound);
+    public void PlayCollisionSound() => Effect(CollisionSound, 0.5f);
+    public void PlaySauceSound() => Effect(SauceSound);
+    public void PlayOvenDoorSound() => Effect(OvenDoorSound);
+    public void PlayOvenButtonOnSound() => Effect(OvenButtonOnSound);
+    public void PlayOvenButtonOffSound() => Effect(OvenButtonOffSound);
+    public void PlayFrySound() => Effect(OvenFrySound);
+    public void PlayDrawerSound() => Effect(DrawerSound);
+    public void PlayCoinsSound() => Effect(CoinSound);
+    public void PlayAchivmentSound() => Effect(Achivment);
+
+    /// <summary>A praise voice, never the last of the list (so it stands last on purpose).</summary>
+    public void PlayActionSound()
+    {
+        if (string.IsNullOrEmpty(ActionSound) || WowVoiceSound.Length == 0) return;
+        int index = Random.Next(0, Math.Max(0, WowVoiceSound.Length - 1));
+        Effect(WowVoiceSound[index]);
+    }
+
+    public void PlayDryerLoop(bool enable) => SetLoop(dryer, enable);
+    public void PlayCleanerLoop(bool enable) => SetLoop(Cleanerloop, enable);
+    public void PlayRubbingLoop(bool enable) => SetLoop(BrushCleaningloop, enable);
+    public void PlayWritingLoop(bool enable) => SetLoop(WritingLoop, enable);
+    public void PlayFlourLoop(bool enable) => SetLoop(FlourLoop, enable);
+    public void PlayPourLoop(bool enable) => SetLoop(PourLoop, enable);
+    public void PlayBeatingLoop(bool enable) => SetLoop(BeatingLoop, enable);
+    public void PlaySaltLoop(bool enable) => SetLoop(SaltLoop, enable);
+    public void PlayRollingLoop(bool enable) => SetLoop(RollingLoop, enable);
+
+    public void SetBackgroundMusicVolume(float value)
+    {
+        var p = Loop(backgroundLoop);
+        if (p != null) p.Volume = value;
+    }
+
+    public void SetBackgroundMusicPitch(float value)
+    {
+        var p = Loop(backgroundLoop);
+        if (p != null) p.Pitch = value;
+    }
+}

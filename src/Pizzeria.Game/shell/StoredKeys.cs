@@ -1,0 +1,40 @@
+namespace Pizzeria.Game.Shell;
+
+/// <summary>
+/// Every key kept between launches. Ints read 0 when absent; "OrderName" reads "". Two more kinds
+/// of key exist: "Level" + levelId (a level opened by a video) and the value of "OrderName" (1
+/// once that level was completed at the cash desk).
+/// </summary>
+public static class StoredKeys
+{
+    public const string PlayerScore = "PlayerScore";
+    public const string CareerMode = "CareerMode";
+    public const string Multiplayer = "Multiplayer";
+    public const string FreeMode = "FreeMode";
+    public const string MultiplayerUnLock = "MultiplayerUnLock";
+    public const string FreeModeUnLock = "FreeModeUnLock";
+    public const string MultiplayerCount = "MultiplayerCount";
+    public const string FreeModeCount = "FreeModeCount";
+    public const string ButtonActive = "ButtonActive";
+    public const string ComingFromSplash = "ComingFromSplash";
+    public const string ComingFromSplash1 = "ComingFromSplash1";
+    public const string PolicyLink = "PolicyLink";
+    public const string GDPR_Consent = "GDPR_Consent";
+    public const string LevelPlayed = "LevelPlayed";
+    public const string OrderName = "OrderName";
+    public const string CustomerNo = "CustomerNo";
+    public const string WeekDay = "WeekDay";
+    public const string CustomersPizzaDelivered = "CustomersPizzaDelivered";
+
+    public static string Level(int levelId) => "Level" + levelId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The catalogue's int keys, in the order they are listed.</summary>
+    public static readonly string[] IntKeys =
+    {
+        PlayerScore, CareerMode, Multiplayer, FreeMode, MultiplayerUnLock, FreeModeUnLock, MultiplayerCount,
+        FreeModeCount, ButtonActive, ComingFromSplash, ComingFromSplash1, PolicyLink, GDPR_Consent, LevelPlayed,
+        CustomerNo, WeekDay, CustomersPizzaDelivered,
+    };
+
+    public static readonly string[] StringKeys = { OrderName };
+}

@@ -1,0 +1,218 @@
+using System.Numerics;
+using Pizzeria.Platform.Scene;
+
+namespace Pizzeria.Game.Shell;
+
+/// <summary>
+/// The draggable items' rules, by running screen name (GameManager.currentScene) and tags. Each
+/// table row reads as the rule it is; the autoplay player reads the touch table too, to know
+/// what may be dropped where.
+/// </summary>
+public static class TouchRules
+{
+    public static readonly HashSet<string> Knives = new() { "Knife", "OnionKnife", "MeatKnife", "CapsicumKnife" };
+
+    private static readonly string[] Ingredients =
+        { "Flour", "MilkBottle", "YeastPack", "WaterJug", "OilBottle", "Egg", "SugarPack", "SaltBottle" };
+
+    public sealed record DragRule(string Scene, string[] ItemTags, Action<ApplicatorListener> Effect);
+
+    public sealed record TouchRule(string Scene, string TargetTag, string ItemTag, Action<ApplicatorListener, SceneObject> Effect);
+
+    private static GameManager Game => GameManager.instance;
+    private static SoundManager Sound => SoundManager.instance;
+
+    // ---------- drag begins ----------
+
+    public static readonly DragRule[] DragBeginRules =
+    {
+        new("PizzaMakingView", Ingredients, l => { l.SetIdle(false); l.onStayingCollider.Raise(); }),
+        new("PizzaMakingView", new[] { "Beater" }, l => l.Owner.WorldEuler = Vector3.Zero),
+        new("DoughMakingView", new[] { "SauceBrush", "CheeseBag" }, l => { l.SetIdle(false); l.onStayingCollider.Raise(); }),
+        new("CleaningView", new[] { "Cleaner" }, l => { l.Owner.GetChild(0)?.SetActive(true); Sound.PlayCleanerLoop(true); }),
+        new("CleaningView", new[] { "Mob", "Towel" }, l => l.onStayingCollider.Raise()),
+        new("StoreShoppingView", new[] { "BasketItem", "Vegetable", "Fruit", "SeaFood", "Herbs", "Meat" }, l => l.Owner.SetAsLastSibling()),
+        new("PizzaDecorationView", new[] { "ItemDrag" }, l => l.onStayingCollider.Raise()),
+        new("PizzaDecorationView", new[] { "PizzaSauce" }, l => { l.Owner.WorldEuler = new Vector3(0, 0, 123); l.onStayingCollider.Raise(); }),
+    };
+
+    // ---------- drag ends (the item then goes back, except "ItemSet") ----------
+
+    public static readonly DragRule[] DragEndRules =
+    {
+        new("PizzaMakingView", Ingredients, l => l.SetIdle(true)),
+        new("PizzaMakingView", new[] { "Beater" }, l => l.Owner.WorldEuler = new Vector3(0, 0, 180)),
+        new("PizzaMakingView", new[] { "ShowerBottle", "Freshner" }, l => { l.Owner.GetChild(0)?.SetActive(false); l.onExitCollider.Raise(); }),
+        new("PizzaMakingView", new[] { "Mob", "Towel", "WebBrush" }, l => l.onExitCollider.Raise()),
+        new("DoughMakingView", new[] { "SauceBrush" }, l => { l.SetIdle(false); l.onExitCollider.Raise(); }),
+        new("DoughMakingView", new[] { "CheeseBag" }, l => l.SetIdle(true)),
+        new("CleaningView", new[] { "Cleaner" }, l => { l.Owner.GetChild(0)?.SetActive(false); Sound.PlayCleanerLoop(false); }),
+        new("CleaningView", new[] { "Mob", "Towel" }, _ => Sound.PlayRubbingLoop(false)),
+        new("PizzaDecorationView", new[] { "PizzaSauce" }, l => l.Owner.WorldEuler = Vector3.Zero),
+        new("PizzaDecorationView", new[] { "ItemDrag" }, l => l.onExitCollider.Raise()),
+    };
+
+    // ---------- touches ----------
+
+    public static readonly TouchRule[] TouchBeginRules = BuildTouchRules();
+
+    private static TouchRule[] BuildTouchRules()
+    {
+        var rules = new List<TouchRule>
+        {
+            new("CleaningView", "DirtItems", "Cleaner", (l, t) => { TargetColliderOff(t); Game.currentItem = t.Name; Enter(l); }),
+            new("CleaningView", "Water", "Mob", (l, t) => { Game.currentItem = t.Name; Enter(l); }),
+            new("CleaningView", "WindowDirt", "Towel", (l, t) => { Game.currentItem = t.Name; Enter(l); }),
+        };
+        foreach (var ingredient in Ingredients)
+            rules.Add(new("PizzaMakingView", ingredient + "UpperPoint", ingredient, (l, t) =>
+            {
+                if (l.Owner.Collider is { } c) c.Enabled = false;
+                TargetColliderOff(t);
+                l.Enabled = false;
+                Enter(l);
+            }));
+        rules.AddRange(new TouchRule[]
+        {
+            new("PizzaMakingView", "RollingPinActive", "RollingPin1", (l, t) => { l.SwitchOff(); ShowPicture(t); l.Owner.SetActive(false); Enter(l); }),
+            new("PizzaMakingView", "Dust", "DustBrush", (l, t) => { TargetColliderOff(t); l.Enabled = false; Game.currentItem = t.Name; Enter(l); }),
+            new("PizzaMakingView", "DustBin", "DustPan", (l, t) => { l.SwitchOff(); Game.currentItem = l.Owner.Name; Enter(l); }),
+            new("PizzaMakingView", "Web", "WebBrush", NameTarget),
+            new("PizzaMakingView", "GreenDirt", "Sponge", NameTarget),
+            new("PizzaMakingView", "WaterDrops", "ShowerBottle", NameTarget),
+            new("PizzaMakingView", "Water", "Mob", NameTarget),
+            new("PizzaMakingView", "Dirt", "Towel", NameTarget),
+            new("PizzaMakingView", "dustbin", "damageitem", (l, t) => { l.SwitchOff(); Game.currentItem = l.Owner.Name; Enter(l); }),
+            new("DoughMakingView", "RoughDough", "SauceBrush", (l, t) => { Game.currentItem = t.Tag; l.isStayingInCollider = true; }),
+            new("DoughMakingView", "Sauce", "SauceBrush", (l, t) => { TargetColliderOff(t); Game.currentItem = t.Tag; Enter(l); }),
+            new("DoughMakingView", "CheeseBagUpperPoint", "CheeseBag", (l, t) =>
+            {
+                if (l.Owner.Collider is { } c) c.Enabled = false;
+                TargetColliderOff(t);
+                l.Enabled = false;
+                Enter(l);
+            }),
+            new("StoreShoppingView", "Basket", "BasketItem", (l, t) => { l.SwitchOff(); Game.currentItem = l.Owner.Name; Enter(l); }),
+            new("PizzaDecorationView", "CheckCollider", "ItemDrag", (l, t) =>
+            {
+                Game.CollidedObject = l.Owner;
+                l.SwitchOff();
+                Game.itemPicked = l.Owner.Image?.Picture;
+                Game.currentItem = l.Owner.Name;
+                l.Owner.SetActive(false);
+                Enter(l);
+            }),
+            new("PizzaDecorationView", "DestroyCollider", "ItemSet", (l, t) => l.Owner.Destroy()),
+            new("PizzaDecorationView", "PizzaTray", "PizzaSauce", (l, t) => Enter(l)),
+            new("PizzaBakingView", "Oven", "BakingPizza", (l, t) => { l.SwitchOff(); Enter(l); }),
+            new("OrderDeliveredView", "Customer", "PizzaPacked", (l, t) =>
+            {
+                l.Enabled = false;
+                TargetColliderOff(t);
+                if (l.Owner.Collider is { } c) c.Enabled = false;
+                Enter(l);
+            }),
+        });
+        foreach (var coin in new[] { "Dollar1", "Dollar2", "Dollar5" })
+            rules.Add(new("CashView", coin + "Placed", coin, (l, t) => { Sound.PlayCoinsSound(); PlaceMoney(l, t); Enter(l); }));
+        foreach (var note in new[] { "Dollar10", "Dollar20", "Dollar50" })
+            rules.Add(new("CashView", note + "Placed", note, (l, t) =>
+            {
+                Sound.PlayCollisionSound();
+                PlaceMoney(l, t);
+                t.LocalScale = new Vector3(0.7f, 0.7f, 0.7f);
+                Enter(l);
+            }));
+        foreach (var (screen, ingredients) in CuttingScreens)
+            foreach (var ingredient in ingredients)
+            {
+                var (knife, plate, cut) = Cutting[ingredient];
+                rules.Add(new(screen, "CuttingItemEndPoint", ingredient, (l, t) => { l.SwitchOff(); Enter(l); }));
+                foreach (var point in CutPoints)
+                    rules.Add(new(screen, point, knife, (l, t) => { l.SwitchOff(); TargetColliderOff(t); Game.currentItem = t.Name; Enter(l); }));
+                rules.Add(new(screen, plate, cut, (l, t) => { l.SwitchOff(); Enter(l); }));
+            }
+        return rules.ToArray();
+    }
+
+    /// <summary>The cut points of a board, in the order their rules are tried.</summary>
+    public static readonly string[] CutPoints = { "KnifeCutPoint1", "KnifeCutPoint4", "KnifeCutPoint2", "KnifeCutPoint3" };
+
+    public static readonly Dictionary<string, (string Knife, string Plate, string Cut)> Cutting = new()
+    {
+        ["Tomato"] = ("Knife", "TomatoPlate", "TomatoCut"),
+        ["Onion"] = ("OnionKnife", "OnionPlate", "OnionCut"),
+        ["Capsicum"] = ("CapsicumKnife", "CapsicumPlate", "CapsicumCut"),
+        ["Meat"] = ("MeatKnife", "MeatPlate", "MeatCut"),
+    };
+
+    public static readonly (string Screen, string[] Ingredients)[] CuttingScreens =
+    {
+        ("BbqAndVeggieCuttingView", new[] { "Tomato", "Onion", "Meat" }),
+        ("FishAndVeggieCuttingView", new[] { "Tomato", "Onion", "Capsicum", "Meat" }),
+        ("PepperoniChilliView", new[] { "Onion", "Capsicum", "Meat" }),
+        ("BaconLoversView", new[] { "Tomato", "Onion", "Meat" }),
+        ("PrimoMeatView", new[] { "Capsicum", "Meat" }),
+        ("CreateYourOwnView", new[] { "Tomato", "Onion", "Capsicum", "Meat" }),
+        ("BeefAndVeggieView", new[] { "Tomato", "Onion", "Meat" }),
+        ("LobsterSauceView", new[] { "Tomato", "Onion", "Meat" }),
+    };
+
+    // ---------- the effects ----------
+
+    private static void Enter(ApplicatorListener l) => l.onEnterCollider.Raise();
+
+    private static void NameTarget(ApplicatorListener l, SceneObject t)
+    {
+        Game.currentItem = t.Name;
+        Enter(l);
+    }
+
+    private static void TargetColliderOff(SceneObject t)
+    {
+        if (t.Collider is { } c) c.Enabled = false;
+    }
+
+    private static void ShowPicture(SceneObject t)
+    {
+        if (t.Image is { } img) img.Enabled = true;
+    }
+
+    /// <summary>The money goes into its slot: the item is switched off and hidden, the slot shows it.</summary>
+    private static void PlaceMoney(ApplicatorListener l, SceneObject slot)
+    {
+        foreach (var c in l.Owner.GetComponents<BoxCollider>()) c.Enabled = false;
+        l.Enabled = false;
+        l.Owner.SetActive(false);
+        TargetColliderOff(slot);
+        ShowPicture(slot);
+    }
+
+    // ---------- dispatch ----------
+
+    internal static void DragBegins(ApplicatorListener l, string scene)
+    {
+        foreach (var r in DragBeginRules)
+            if (r.Scene == scene && Array.IndexOf(r.ItemTags, l.Owner.Tag) >= 0) { r.Effect(l); return; }
+    }
+
+    internal static void DragEnds(ApplicatorListener l, string scene)
+    {
+        foreach (var r in DragEndRules)
+            if (r.Scene == scene && Array.IndexOf(r.ItemTags, l.Owner.Tag) >= 0) { r.Effect(l); return; }
+    }
+
+    internal static void TouchBegins(ApplicatorListener l, SceneObject target, string scene)
+    {
+        var rule = Find(scene, target.Tag, l.Owner.Tag);
+        rule?.Effect(l, target);
+    }
+
+    /// <summary>The rule a touch would match, if any (also what the autoplay player asks).</summary>
+    public static TouchRule? Find(string scene, string targetTag, string itemTag)
+    {
+        foreach (var r in TouchBeginRules)
+            if (r.Scene == scene && r.TargetTag == targetTag && r.ItemTag == itemTag) return r;
+        return null;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Pizzeria.Game.Shell;
+using Pizzeria.Platform;
+using Pizzeria.Platform.Hosting;
+using Pizzeria.Platform.Scene;
+using Pizzeria.Platform.Services;
+using Pizzeria.Platform.Storage;
+
+namespace Pizzeria.Game.Tests;
+
+/// <summary>
+/// The whole game in a headless host with the real layouts and pictures, an in-memory store
+/// (optionally seeded) and a log the test can read. One host per test; hosts share nothing.
+/// </summary>
+public sealed class GameFixture
+{
+    public static readonly string Assets = GameSetup.FindAssets();
+
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public List<string> Lines { get; } = new();
+    public KeyValueStore Store => World.Store;
+
+    public GameFixture(int seed = 7, Action<KeyValueStore>? seedStore = null, bool install = true)
+    {
+        var log = new Log(() => Host!.World.Time, LogLevel.Debug);
+        Host = new HeadlessHost(seed, log);
+        log.AddListener((_, line) => Lines.Add(line));
+        World.ThrowOnError = true;
+        seedStore?.Invoke(World.Store);
+        if (install) GameSetup.Install(World, Assets);
+    }
+
+    public GameManager Game => World.GetSingleton<GameManager>()!;
+    public NavigationManager Navigation => World.GetSingleton<NavigationManager>()!;
+    public GameScene Shown => Navigation.navigationStack.Peek();
+    public SceneObject Screen => Navigation.runningScene!;
+
+    public List<GameScene> ScreensSeen() =>
+        Lines.Where(l => l.StartsWith("screen: ")).Select(l => Enum.Parse<GameScene>(l["screen: ".Length..])).ToList();
+
+    public void Run(double seconds) => Host.RunFor(seconds);
+
+    /// <summary>Taps an object of the running screen (found by path or name) where it is shown.</summary>
+    public void Tap(string pathOrName)
+    {
+        var o = Find(pathOrName) ?? throw new InvalidOperationException($"no {pathOrName} on {Shown}");
+        Assert.True(o.IsLive, $"{pathOrName} is not shown");
+        var p = o.WorldPosition;
+        Host.Tap(new Vector2(p.X, p.Y));
+    }
+
+    public SceneObject? Find(string pathOrName) => Screen.Find(pathOrName) ?? Screen.FindDeep(pathOrName);
+
+    /// <summary>Waits (in game time) until the object is shown, then taps it.</summary>
+    public void TapWhenShown(string pathOrName, double maxSeconds = 30)
+    {
+        Assert.True(Host.RunUntil(() => Find(pathOrName)?.IsLive == true, maxSeconds), $"{pathOrName} never showed on {Shown}");
+        Tap(pathOrName);
+    }
+}

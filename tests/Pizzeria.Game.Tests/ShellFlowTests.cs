@@ -1,0 +1,149 @@
+using Pizzeria.Game.Shell;
+using Pizzeria.Platform.Layout;
+
+namespace Pizzeria.Game.Tests;
+
+public class ShellFlowTests
+{
+    [Fact]
+    public void Every_layout_loads_without_errors()
+    {
+        var f = new GameFixture(install: false);
+        var layouts = GameSetup.CreateLayouts(f.World, GameFixture.Assets);
+        f.World.Pictures = new Pizzeria.Platform.Scene.SvgPictureCatalog(Path.Combine(GameFixture.Assets, "art"));
+        var problems = layouts.All().Where(n => !n.StartsWith("shared/")).SelectMany(layouts.Validate).ToList();
+        Assert.Empty(problems);
+        Assert.Contains("MAINMENU", layouts.All());
+    }
+
+    [Fact]
+    public void A_layout_error_names_the_file_line_and_object()
+    {
+        var f = new GameFixture(install: false);
+        var dir = Directory.CreateTempSubdirectory();
+        File.WriteAllText(Path.Combine(dir.FullName, "Bad.json"), """
+            {
+              "controller": "PlaceholderView",
+              "values": { "screen": "CASHVIEW", "nope": 1 },
+              "children": [
+                { "name": "Next", "field": "NextButton", "onClick": "NoSuchHandler" },
+                { "name": "Also", "field": "NextButton", "image": "ui/no-such-picture" },
+              ],
+            }
+            """);
+        var loader = new LayoutLoader(f.World, dir.FullName, typeof(GameSetup).Assembly);
+        f.World.Pictures = new Pizzeria.Platform.Scene.SvgPictureCatalog(Path.Combine(GameFixture.Assets, "art"));
+        var e = Assert.Throws<LayoutException>(() => loader.Load("Bad"));
+        Assert.Contains(e.Errors, m => m.StartsWith("layouts/Bad.json:3:") && m.Contains("unknown field nope"));
+        Assert.Contains(e.Errors, m => m.StartsWith("layouts/Bad.json:5:") && m.Contains("Bad/Next") && m.Contains("no handler NoSuchHandler"));
+        Assert.Contains(e.Errors, m => m.Contains("NextButton is bound twice"));
+        Assert.Contains(e.Errors, m => m.StartsWith("layouts/Bad.json:6:") && m.Contains("missing picture ui/no-such-picture"));
+        Assert.Contains(e.Errors, m => m.Contains("PlaceholderView.title is left unbound"));
+    }
+
+    [Theory]
+    [InlineData(GameScene.STORESHOPPINGVIEW, GameScene.ORDERTAKINGVIEW)]
+    [InlineData(GameScene.CASHVIEW, GameScene.ORDERTAKINGVIEW)]
+    [InlineData(GameScene.LOBSTERSAUCEVIEW, GameScene.ORDERTAKINGVIEW)]
+    [InlineData(GameScene.PIZZAPACKING, GameScene.MAINMENU)]
+    [InlineData(GameScene.CLEANINGVIEW, GameScene.MAINMENU)]
+    [InlineData(GameScene.ORDERTAKINGVIEW, GameScene.MAINMENU)]
+    [InlineData(GameScene.MULTIPLAYERVIEW, GameScene.MULTIPLAYERVIEW)]
+    [InlineData(GameScene.PIZZAPACKINGMULTI, GameScene.PIZZAPACKINGMULTI)]
+    public void The_back_key_follows_the_screen_shown(GameScene shown, GameScene expected)
+    {
+        var f = new GameFixture();
+        f.Host.Step();
+        f.Navigation.ReplaceScene(shown);
+        f.Host.Step(2);
+        f.Host.PressBack();
+        Assert.Equal(expected, f.Shown);
+        Assert.Equal(expected, f.Navigation.navigationStack.Peek());
+    }
+
+    [Fact]
+    public void The_back_key_does_nothing_while_paused_and_rebuilding_a_screen_starts_it_over()
+    {
+        var f = new GameFixture();
+        f.Host.Step();
+        f.Navigation.ReplaceScene(GameScene.CASHVIEW);
+        var first = f.Screen;
+        f.Navigation.ReplaceScene(GameScene.CASHVIEW);
+        Assert.True(first.IsDestroyed);
+        f.Game.isGamePaused = true;
+        f.Host.PressBack();
+        Assert.Equal(GameScene.CASHVIEW, f.Shown);
+        Assert.Equal(new[] { GameScene.CASHVIEW, GameScene.CASHVIEW, GameScene.MAINMENU }, f.Navigation.navigationStack.ToArray());
+    }
+
+    [Fact]
+    public void A_second_game_manager_destroys_itself_and_the_first_keeps_its_state()
+    {
+        var f = new GameFixture();
+        f.Host.Step();
+        var first = f.Game;
+        first.SelectedPizzaFlavour = 4;
+        first.currentItem = "Tomato";
+        var again = f.World.CreateRoot("again");
+        var second = again.AddComponent<GameManager>();
+        Assert.True(again.IsDestroyed);
+        Assert.Same(first, GameManager.instance);
+        Assert.Equal(4, GameManager.instance.SelectedPizzaFlavour);
+        Assert.Equal("Tomato", GameManager.instance.currentItem);
+    }
+
+    [Fact]
+    public void The_loading_bar_changes_screen_at_four_seconds_even_when_already_full()
+    {
+        var f = new GameFixture();
+        f.Host.Step();
+        f.Navigation.ReplaceScene(GameScene.DOUGHMAKINGVIEW);
+        f.Host.Step(2);
+        f.Find("LoadingFilled")!.Image!.FillAmount = 1f;
+        f.Tap("NextButton");
+        double pressed = f.World.Time;
+        f.Host.RunUntil(() => f.Shown != GameScene.DOUGHMAKINGVIEW);
+        Assert.Equal(GameScene.PIZZADECORATIONVIEW, f.Shown);
+        Assert.Equal(4.0, f.World.Time - pressed, 1);
+    }
+
+    public static TheoryData<string, int, GameScene[]> Orders => new()
+    {
+        { "career", 0, new[] { GameScene.MAINMENU, GameScene.CLEANINGVIEW, GameScene.ORDERTAKINGVIEW, GameScene.STORESHOPPINGVIEW,
+            GameScene.PIZZAMAKINGVIEW, GameScene.BBQANDVEGGIECUTTINGVIEW, GameScene.DOUGHMAKINGVIEW, GameScene.PIZZADECORATIONVIEW,
+            GameScene.PIZZABAKINGVIEW, GameScene.PIZZAPACKING, GameScene.ORDERDELIVERINGVIEW, GameScene.CASHVIEW, GameScene.MAINMENU } },
+        { "free", 6, new[] { GameScene.MAINMENU, GameScene.CLEANINGVIEW, GameScene.ORDERTAKINGVIEW, GameScene.STORESHOPPINGVIEW,
+            GameScene.PIZZAMAKINGVIEW, GameScene.BEEFANDVEGGIEVIEW, GameScene.DOUGHMAKINGVIEW, GameScene.PIZZADECORATIONVIEW,
+            GameScene.PIZZABAKINGVIEW, GameScene.PIZZAPACKING, GameScene.ORDERDELIVERINGVIEW, GameScene.CASHVIEW, GameScene.MAINMENU } },
+        { "versus", 8, new[] { GameScene.MAINMENU, GameScene.STORESHOPPINGVIEW, GameScene.PIZZAMAKINGVIEW, GameScene.MULTIPLAYERVIEW,
+            GameScene.DOUGHMAKINGVIEW, GameScene.PIZZADECORATIONVIEW, GameScene.PIZZABAKINGVIEW, GameScene.PIZZAPACKINGMULTI, GameScene.MAINMENU } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Orders))]
+    public void A_whole_order_walks_the_flow_table_through_the_stand_in_screens(string mode, int recipe, GameScene[] expected)
+    {
+        var f = new GameFixture();
+        f.Host.Step(2);
+        switch (mode)
+        {
+            case "career": f.TapWhenShown("Levels/Recipe" + recipe); break;
+            case "free": f.TapWhenShown("Free"); break;
+            default: f.TapWhenShown("Versus"); break;
+        }
+        while (f.ScreensSeen().Count < expected.Length)
+        {
+            f.Host.RunUntil(() => f.Find("NextButton")?.IsLive == true || f.Shown == GameScene.MAINMENU && f.ScreensSeen().Count > 1, 20);
+            if (f.Shown == GameScene.MAINMENU) break;
+            if (f.Shown == GameScene.ORDERTAKINGVIEW && mode == "free") f.Tap("Recipes/Recipe" + recipe);
+            var before = f.ScreensSeen().Count;
+            f.Tap("NextButton");
+            Assert.True(f.Host.RunUntil(() => f.ScreensSeen().Count > before, 10), $"no hand-over from {f.Shown}");
+        }
+        Assert.Equal(expected, f.ScreensSeen());
+        Assert.Equal(mode == "versus" ? 0 : 1, f.Store.GetInt(StoredKeys.CustomersPizzaDelivered));
+        Assert.Equal(mode == "career" ? 1 : 0, f.Store.GetInt(StoredKeys.CareerMode));
+        Assert.Equal(mode == "career" || mode == "free" ? 0 : 1, f.Store.GetInt(StoredKeys.ComingFromSplash));
+        Assert.Equal(mode == "versus" ? 0 : 1, f.Store.GetInt(StoredKeys.CustomerNo));
+    }
+}
