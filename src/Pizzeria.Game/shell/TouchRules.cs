@@ -54,8 +54,6 @@ public static class TouchRules
 
     // ---------- touches ----------
 
-    public static readonly TouchRule[] TouchBeginRules = BuildTouchRules();
-
     private static TouchRule[] BuildTouchRules()
     {
         var rules = new List<TouchRule>
@@ -157,6 +155,9 @@ public static class TouchRules
         ("BeefAndVeggieView", new[] { "Tomato", "Onion", "Meat" }),
         ("LobsterSauceView", new[] { "Tomato", "Onion", "Meat" }),
     };
+
+    // Built after the cutting tables above, which it reads.
+    public static readonly TouchRule[] TouchBeginRules = BuildTouchRules();
 
     // ---------- the effects ----------
 
