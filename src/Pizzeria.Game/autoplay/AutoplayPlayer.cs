@@ -1,0 +1,316 @@
+using System.Numerics;
+using Pizzeria.Game.Shell;
+using Pizzeria.Platform;
+using Pizzeria.Platform.Scene;
+
+namespace Pizzeria.Game.Autoplay;
+
+public enum AutoplayMode { Career, Free, Versus }
+
+/// <summary>What the autoplay player is after: a mode, a career level (1..8) or a free recipe (0..7), and how many orders.</summary>
+public sealed record AutoplayGoal(AutoplayMode Mode, int Level = 1, int Recipe = 0, int Orders = 1)
+{
+    /// <summary>The recipe the order makes: the level's recipe in career mode, 8 in versus.</summary>
+    public int GoalRecipe => Mode switch { AutoplayMode.Career => Level - 1, AutoplayMode.Free => Recipe, _ => Recipes.Versus };
+}
+
+/// <summary>
+/// Plays whatever screen is running the way a child would, only through the pointer: it taps
+/// buttons that are on, shown and not covered; drags items whose draggable component is on to a
+/// target their touch rules accept, and rubs there while the item stays live; and otherwise
+/// waits. It never taps links, the privacy page, rating, quitting or an optional video; it
+/// watches unlock videos only when its goal needs them. Where a choice is needed (which mode,
+/// level or recipe) a small plan picks by the names the screens show.
+/// </summary>
+public sealed class AutoplayPlayer : Behaviour
+{
+    /// <summary>Buttons a child playing an order has no reason to press.</summary>
+    private static readonly HashSet<string> NeverTap = new(StringComparer.OrdinalIgnoreCase)
+    {
+        "rateus", "moreGames", "privacyPolicy", "Visit", "QuitYes", "QuitNo", "CrossPromo1", "CrossPromo2",
+        "menuBookButton", "ClosePizzaScreen", "Close", "lowCoin", "GetCoins", "Button_RewradVideo",
+        "multiplayerWatchAdButton", "freeModeWatchAdButton", "WatchAdBtn", "WatchVideo", "BuyWithCoins",
+        "DoubleCoins", "sound", "Home",
+    };
+
+    public AutoplayGoal Goal = new(AutoplayMode.Career);
+
+    private readonly Queue<(Vector2 At, bool Down)> _gesture = new();
+    private SceneObject? _rubbing;
+    private Vector2 _rubCentre;
+    private float _rubTime;
+    private int _menuReturns = -1;
+    private int _quitCountdown = -1;
+    private bool _subscribed;
+    private bool _recipeTicked;
+
+    public int OrdersFinished => Math.Max(0, _menuReturns);
+
+    /// <summary>Adds the player to a world running the game.</summary>
+    public static AutoplayPlayer Attach(World world, AutoplayGoal goal)
+    {
+        var root = world.CreateRoot("Autoplay");
+        root.SurvivesScenes = true;
+        var p = root.AddComponent<AutoplayPlayer>();
+        p.Goal = goal;
+        world.Log.Info($"autoplay: {goal.Mode} level {goal.Level} recipe {goal.Recipe} orders {goal.Orders}");
+        return p;
+    }
+
+    protected override void Update()
+    {
+        Subscribe();
+        if (_quitCountdown >= 0)
+        {
+            if (_quitCountdown-- == 0)
+            {
+                World.Store.Flush();
+                World.RequestQuit();
+            }
+            return;
+        }
+        if (_gesture.Count > 0) { Feed(); return; }
+        if (_rubbing != null) { Rub(); return; }
+        if (World.Ads.VideoShowing) return; // it ends by itself; closing it would lose the unlock
+        Decide();
+    }
+
+    private void Subscribe()
+    {
+        if (_subscribed) return;
+        var nav = World.GetSingleton<NavigationManager>();
+        if (nav == null) return;
+        _subscribed = true;
+        // The menu may already have been built at launch, before this first look.
+        _menuReturns = nav.navigationStack.Count(s => s == GameScene.MAINMENU) - 1;
+        nav.ScreenChanged += scene =>
+        {
+            _recipeTicked = false;
+            if (scene != GameScene.MAINMENU) return;
+            _menuReturns++;
+            // Quit at the first frame after the menu's start has run, so what the cash desk stored is kept.
+            if (_menuReturns >= Goal.Orders && Goal.Orders > 0) _quitCountdown = 1;
+        };
+    }
+
+    private void Feed()
+    {
+        var (at, down) = _gesture.Dequeue();
+        World.Input.Pointer = at;
+        World.Input.PointerDown = down;
+    }
+
+    // ---------- deciding ----------
+
+    private void Decide()
+    {
+        var scene = Current();
+        if (TryPlan(scene)) return;
+        if (TryDrag()) return;
+        TryAnyButton();
+    }
+
+    private GameScene? Current()
+    {
+        var nav = World.GetSingleton<NavigationManager>();
+        return nav != null && nav.navigationStack.Count > 0 && nav.runningScene is { IsDestroyed: false } ? nav.navigationStack.Peek() : null;
+    }
+
+    /// <summary>The screens where a choice is needed.</summary>
+    private bool TryPlan(GameScene? scene)
+    {
+        if (scene == null) return Tap("Accept"); // the splash notice
+        switch (scene)
+        {
+            case GameScene.MAINMENU: return PlanMenu();
+            case GameScene.ORDERTAKINGVIEW:
+                if (Goal.Mode == AutoplayMode.Career) return Tap("playButton") || Tap("NextButton");
+                if (Tap("menuBook")) return true;
+                if (!_recipeTicked && (Tap("Recipe" + Goal.Recipe) || Tap("Recipes/Recipe" + Goal.Recipe))) { _recipeTicked = true; return true; }
+                return _recipeTicked && (Tap("StartButton") || Tap("NextButton"));
+        }
+        return false;
+    }
+
+    private bool PlanMenu()
+    {
+        var store = World.Store;
+        // The stand-in menu.
+        if (Find("Levels") is { IsLive: true })
+            return Goal.Mode switch
+            {
+                AutoplayMode.Career => Tap("Levels/Recipe" + (Goal.Level - 1)),
+                AutoplayMode.Free => Tap("Free"),
+                _ => Tap("Versus"),
+            };
+
+        if (Find("quitPopup") is { IsLive: true } quit && quit.LocalScale.X > 0.5f) return false; // never answers it
+        if (Find("watchAdPanel") is { IsLive: true })
+        {
+            bool needed = Goal.Mode == AutoplayMode.Versus && store.GetInt(StoredKeys.MultiplayerUnLock) == 0
+                       || Goal.Mode == AutoplayMode.Free && store.GetInt(StoredKeys.FreeModeUnLock) == 0;
+            return needed ? Tap("WatchVideo") : TapClose(Find("watchAdPanel")!);
+        }
+        if (Find("LowCashSelection") is { IsLive: true } low) return TapClose(low);
+        if (Find("CarrerSelection") is { IsLive: true } levels)
+        {
+            if (Goal.Mode != AutoplayMode.Career) return TapClose(levels);
+            var level = Find("Level" + Goal.Level);
+            if (level == null) return false;
+            if (Tap(level)) return true;
+            return level.Find("WatchAdBtn") is { } watch && Tap(watch) || FindIn(level, "WatchAdBtn") is { } w && Tap(w);
+        }
+        if (Find("ModeSelection") is { IsLive: true })
+            return Goal.Mode switch
+            {
+                AutoplayMode.Career => Tap("carrerMode"),
+                AutoplayMode.Versus => store.GetInt(StoredKeys.MultiplayerUnLock) == 1 ? Tap("MultiPlayerMode") : Tap("multiplayerWatchAdButton"),
+                _ => store.GetInt(StoredKeys.FreeModeUnLock) == 1 ? Tap("FreeMode") : Tap("freeModeWatchAdButton"),
+            };
+        return Tap("play");
+    }
+
+    private bool TapClose(SceneObject panel)
+    {
+        foreach (var o in panel.Subtree())
+            if ((o.Name.Contains("close", StringComparison.OrdinalIgnoreCase) || o.Name.Contains("back", StringComparison.OrdinalIgnoreCase))
+                && Usable(o)) return Press(o);
+        return false;
+    }
+
+    // ---------- dragging ----------
+
+    private bool TryDrag()
+    {
+        var scene = GameManager.instance.currentScene;
+        var colliders = LiveColliders();
+        foreach (var item in colliders)
+        {
+            var listener = item.GetComponent<ApplicatorListener>();
+            if (listener == null || !listener.Enabled) continue;
+            if (!ReachesDrag(item)) continue;
+            foreach (var target in colliders)
+            {
+                if (target == item || target.IsDescendantOf(item)) continue;
+                if (TouchRules.Find(scene, target.Tag, item.Tag) == null) continue;
+                DragTo(item, target);
+                return true;
+            }
+            if (item.Tag == "RollingPinActive") { RollPin(item); return true; }
+        }
+        return false;
+    }
+
+    private List<SceneObject> LiveColliders()
+    {
+        var list = new List<SceneObject>();
+        foreach (var root in World.SceneRoots)
+            foreach (var o in root.Subtree())
+                if (o.Collider is { Enabled: true } && o.IsLive) list.Add(o);
+        return list;
+    }
+
+    private bool ReachesDrag(SceneObject item)
+    {
+        var (_, drag) = World.Pointer.PressTarget(Centre(item));
+        return drag is Component c && c.Owner == item;
+    }
+
+    private void DragTo(SceneObject item, SceneObject target)
+    {
+        var from = Centre(item);
+        var to = Centre(target);
+        _gesture.Enqueue((from, true));
+        for (int i = 1; i <= 8; i++) _gesture.Enqueue((Vector2.Lerp(from, to, i / 8f), true));
+        // Stay on the target and rub while the item keeps going (brushes, mops, the beater).
+        _rubbing = item;
+        _rubCentre = to;
+        _rubTime = 0;
+    }
+
+    private void Rub()
+    {
+        var item = _rubbing!;
+        var listener = item.IsDestroyed ? null : item.GetComponent<ApplicatorListener>();
+        _rubTime += World.DeltaTime;
+        if (listener == null || !listener.Enabled || !item.IsLive || !World.Pointer.IsDragging || _rubTime > 4f)
+        {
+            _rubbing = null;
+            World.Input.PointerDown = false;
+            return;
+        }
+        float a = _rubTime * 14f;
+        World.Input.Pointer = _rubCentre + new Vector2(MathF.Cos(a) * 0.6f, MathF.Sin(a * 1.3f) * 0.4f);
+        World.Input.PointerDown = true;
+    }
+
+    private void RollPin(SceneObject pin)
+    {
+        var p = Centre(pin);
+        _gesture.Enqueue((p, true));
+        for (int round = 0; round < 6; round++)
+            for (int i = 0; i <= 10; i++)
+                _gesture.Enqueue((p + new Vector2(0, MathF.Sin(i / 10f * MathF.PI * 2) * 1.5f), true));
+        _gesture.Enqueue((p, false));
+    }
+
+    // ---------- tapping ----------
+
+    private void TryAnyButton()
+    {
+        SceneObject? best = null;
+        foreach (var root in World.SceneRoots)
+            foreach (var o in root.Subtree())
+                if (o.Button != null && !NeverTap.Contains(o.Name) && Usable(o)) best = o; // the front-most wins
+        if (best != null) Press(best);
+    }
+
+    private bool Tap(string name)
+    {
+        var o = Find(name);
+        return o != null && Tap(o);
+    }
+
+    private bool Tap(SceneObject o) => Usable(o) && Press(o);
+
+    private bool Press(SceneObject o)
+    {
+        var at = Centre(o);
+        _gesture.Enqueue((at, true));
+        _gesture.Enqueue((at, false));
+        Log.Debug($"autoplay: tap {o.Path}");
+        return true;
+    }
+
+    /// <summary>Shown, switched on, and the press at its centre reaches it (nothing covers it).</summary>
+    private bool Usable(SceneObject o)
+    {
+        if (!o.IsLive || o.Button is not { Enabled: true, Interactable: true } b) return false;
+        var (button, _) = World.Pointer.PressTarget(Centre(o));
+        return button == b;
+    }
+
+    private SceneObject? Find(string pathOrName)
+    {
+        var screen = World.GetSingleton<NavigationManager>()?.runningScene;
+        foreach (var root in World.SceneRoots.Reverse())
+        {
+            if (root == Owner) continue;
+            var hit = root.Find(pathOrName) ?? FindIn(root, pathOrName);
+            if (hit != null && (screen == null || root == screen || hit.IsLive)) return hit;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindIn(SceneObject root, string name)
+    {
+        if (name.Contains('/')) return null;
+        return root.FindDeep(name);
+    }
+
+    private static Vector2 Centre(SceneObject o)
+    {
+        var p = o.WorldPosition;
+        return new Vector2(p.X, p.Y);
+    }
+}

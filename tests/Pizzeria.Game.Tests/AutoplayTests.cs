@@ -1,0 +1,83 @@
+using Pizzeria.Game.Autoplay;
+using Pizzeria.Game.Shell;
+
+namespace Pizzeria.Game.Tests;
+
+/// <summary>Whole orders played by the autoplay player from the main menu back to it.</summary>
+public class AutoplayTests
+{
+    /// <summary>The screens an order shows, from the flow table.</summary>
+    private static List<GameScene> ExpectedRoad(AutoplayGoal goal, bool firstAfterLaunch)
+    {
+        var road = new List<GameScene> { GameScene.MAINMENU };
+        bool versus = goal.Mode == AutoplayMode.Versus;
+        GameScene next = versus ? GameScene.STORESHOPPINGVIEW
+            : goal.Mode == AutoplayMode.Free || firstAfterLaunch ? GameScene.CLEANINGVIEW : GameScene.ORDERTAKINGVIEW;
+        while (true)
+        {
+            road.Add(next);
+            if (next == GameScene.MAINMENU) return road;
+            next = GameFlow.Next(next, goal.GoalRecipe, versus)!.Value;
+        }
+    }
+
+    private static GameFixture Play(AutoplayGoal goal, Action<Pizzeria.Platform.Storage.KeyValueStore>? seed = null, double maxSeconds = 600)
+    {
+        var f = new GameFixture(seedStore: seed);
+        AutoplayPlayer.Attach(f.World, goal);
+        Assert.True(f.Host.RunUntil(() => f.World.QuitRequested, maxSeconds), $"the order did not finish; screens: {string.Join(", ", f.ScreensSeen())}");
+        return f;
+    }
+
+    [Fact]
+    public void Career_level_one_from_a_fresh_install()
+    {
+        var goal = new AutoplayGoal(AutoplayMode.Career, Level: 1);
+        var f = Play(goal);
+        Assert.Equal(ExpectedRoad(goal, firstAfterLaunch: true), f.ScreensSeen());
+        Assert.Equal(1, f.Store.GetInt(StoredKeys.CareerMode));
+        Assert.Equal(0, f.Store.GetInt(StoredKeys.ComingFromSplash));
+        Assert.Equal(0, f.Store.GetInt(StoredKeys.ComingFromSplash1));
+        Assert.Equal(1, f.Store.GetInt(StoredKeys.CustomerNo));
+        Assert.Equal(1, f.Store.GetInt(StoredKeys.CustomersPizzaDelivered));
+        Assert.Equal("BBQ and veggie", f.Store.GetString(StoredKeys.OrderName));
+        Assert.Equal(0, f.Game.SelectedPizzaFlavour);
+    }
+
+    public static TheoryData<int> FreeRecipes => new() { 0, 1, 2, 3, 4, 5, 6, 7 };
+
+    [Theory]
+    [MemberData(nameof(FreeRecipes))]
+    public void Free_mode_with_each_recipe(int recipe)
+    {
+        var goal = new AutoplayGoal(AutoplayMode.Free, Recipe: recipe);
+        var f = Play(goal, s => { s.SetInt(StoredKeys.FreeModeUnLock, 1); s.SetInt(StoredKeys.CustomerNo, 3); });
+        Assert.Equal(ExpectedRoad(goal, firstAfterLaunch: true), f.ScreensSeen());
+        Assert.Equal(recipe, f.Game.SelectedPizzaFlavour);
+        Assert.Equal(1, f.Store.GetInt(StoredKeys.FreeMode));
+        Assert.Equal(0, f.Store.GetInt(StoredKeys.CustomerNo));
+        Assert.Equal(1, f.Store.GetInt(StoredKeys.CustomersPizzaDelivered));
+    }
+
+    [Fact]
+    public void Versus_from_the_menu_back_to_it()
+    {
+        var goal = new AutoplayGoal(AutoplayMode.Versus);
+        var f = Play(goal, s => s.SetInt(StoredKeys.MultiplayerUnLock, 1));
+        Assert.Equal(ExpectedRoad(goal, firstAfterLaunch: true), f.ScreensSeen());
+        Assert.Equal(Recipes.Versus, f.Game.SelectedPizzaFlavour);
+        Assert.Equal(1, f.Store.GetInt(StoredKeys.Multiplayer));
+        Assert.Equal(0, f.Store.GetInt(StoredKeys.CustomersPizzaDelivered));
+    }
+
+    [Fact]
+    public void Two_career_orders_clean_only_before_the_first()
+    {
+        var goal = new AutoplayGoal(AutoplayMode.Career, Level: 1, Orders: 2);
+        var f = Play(goal);
+        var seen = f.ScreensSeen();
+        Assert.Equal(1, seen.Count(s => s == GameScene.CLEANINGVIEW));
+        Assert.Equal(3, seen.Count(s => s == GameScene.MAINMENU));
+        Assert.Equal(2, f.Store.GetInt(StoredKeys.CustomersPizzaDelivered));
+    }
+}
