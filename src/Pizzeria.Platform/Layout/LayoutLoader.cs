@@ -176,7 +176,7 @@ public sealed class LayoutLoader
             if (spec["name"] is { } n) o.Name = n.String ?? o.Name;
             if (spec["tag"] is { } tag) o.Tag = tag.String ?? "";
             if (spec["active"] is { } active) o.SetActive(active.Bool);
-            if (spec["pos"] is { } pos) o.LocalPosition = Vec3(pos, file, o, 0.01f, 0f);
+            if (spec["pos"] is { } pos) o.LocalPosition = Vec3(pos, file, o, 100f, 0f);
             if (spec["rot"] is { } rot)
                 o.LocalEuler = rot.Kind == JKind.Number ? new Vector3(0, 0, (float)rot.Number) : Vec3(rot, file, o, 1f, 0f);
             if (spec["scale"] is { } scale)
@@ -187,7 +187,7 @@ public sealed class LayoutLoader
             if (spec["rawImage"] is { } raw)
             {
                 var r = o.AddComponent<RawImage>();
-                if (raw["size"] is { } size) r.Size = Vec2(size, file, o, 0.01f);
+                if (raw["size"] is { } size) r.Size = Vec2(size, file, o, 100f);
                 if (raw["color"] is { } c) r.Color = Color(c, file, o);
             }
             if (spec["button"] is { } button || spec["onClick"] != null)
@@ -210,8 +210,8 @@ public sealed class LayoutLoader
                 c.Size = o.Image?.Size ?? Vector2.One;
                 if (col.Kind == JKind.Object)
                 {
-                    if (col["size"] is { } size) c.Size = Vec2(size, file, o, 0.01f);
-                    if (col["offset"] is { } off) c.Offset = Vec2(off, file, o, 0.01f);
+                    if (col["size"] is { } size) c.Size = Vec2(size, file, o, 100f);
+                    if (col["offset"] is { } off) c.Offset = Vec2(off, file, o, 100f);
                     if (col["enabled"] is { } en) c.Enabled = en.Bool;
                 }
                 else if (col.Kind == JKind.Bool) c.Enabled = col.Bool;
@@ -294,7 +294,7 @@ public sealed class LayoutLoader
                 switch (k)
                 {
                     case "picture": break;
-                    case "size": img.Size = Vec2(v, file, o, 0.01f); break;
+                    case "size": img.Size = Vec2(v, file, o, 100f); break;
                     case "color": img.Color = Color(v, file, o); break;
                     case "alpha": img.Alpha = (float)v.Number; break;
                     case "fill": img.FillAmount = (float)v.Number; break;
@@ -415,10 +415,18 @@ public sealed class LayoutLoader
                         Err(file, v.Line, o, $"missing picture {v.String}");
                     return v.String;
                 }
-                if (type == typeof(int)) return (int)v.Number;
-                if (type == typeof(float)) return (float)v.Number;
-                if (type == typeof(double)) return v.Number;
-                if (type == typeof(bool)) return v.Bool;
+                if (type == typeof(int) || type == typeof(float) || type == typeof(double))
+                {
+                    if (v.Kind != JKind.Number) { Err(file, v.Line, o, $"{member.Name} cannot take {v}"); return Missing.Value; }
+                    if (type == typeof(int)) return (int)v.Number;
+                    if (type == typeof(float)) return (float)v.Number;
+                    return v.Number;
+                }
+                if (type == typeof(bool))
+                {
+                    if (v.Kind != JKind.Bool) { Err(file, v.Line, o, $"{member.Name} cannot take {v}"); return Missing.Value; }
+                    return v.Bool;
+                }
                 if (type.IsEnum)
                 {
                     if (v.Kind == JKind.Number) return Enum.ToObject(type, (int)v.Number);
@@ -615,20 +623,21 @@ public sealed class LayoutLoader
             else ((PropertyInfo)m).SetValue(c, v);
         }
 
-        private Vector2 Vec2(JValue v, string file, SceneObject o, float unit)
+        // Sizes and positions are authored in design pixels; divisor 100 makes world units.
+        private Vector2 Vec2(JValue v, string file, SceneObject o, float divisor)
         {
             if (v.Kind == JKind.Array && v.Items.Count >= 2 && v.Items.All(i => i.Kind == JKind.Number))
-                return new Vector2((float)v.Items[0].Number, (float)v.Items[1].Number) * unit;
-            if (v.Kind == JKind.Number) return new Vector2((float)v.Number) * unit;
+                return new Vector2((float)v.Items[0].Number, (float)v.Items[1].Number) / divisor;
+            if (v.Kind == JKind.Number) return new Vector2((float)v.Number) / divisor;
             Err(file, v.Line, o, $"expected [x, y], not {v}");
             return Vector2.Zero;
         }
 
-        private Vector3 Vec3(JValue v, string file, SceneObject o, float unit, float defaultZ)
+        private Vector3 Vec3(JValue v, string file, SceneObject o, float divisor, float defaultZ)
         {
             if (v.Kind == JKind.Array && v.Items.Count is 2 or 3 && v.Items.All(i => i.Kind == JKind.Number))
-                return new Vector3((float)v.Items[0].Number * unit, (float)v.Items[1].Number * unit,
-                    v.Items.Count == 3 ? (float)v.Items[2].Number * unit : defaultZ);
+                return new Vector3((float)v.Items[0].Number / divisor, (float)v.Items[1].Number / divisor,
+                    v.Items.Count == 3 ? (float)v.Items[2].Number / divisor : defaultZ);
             Err(file, v.Line, o, $"expected [x, y] or [x, y, z], not {v}");
             return new Vector3(0, 0, defaultZ);
         }
