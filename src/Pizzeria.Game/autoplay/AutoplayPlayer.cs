@@ -283,11 +283,32 @@ public sealed class AutoplayPlayer : Behaviour
     }
 
     /// <summary>Shown, switched on, and the press at its centre reaches it (nothing covers it).</summary>
-    private bool Usable(SceneObject o)
+    private bool Usable(SceneObject o) => IsUsableButton(World, o);
+
+    public static bool IsUsableButton(World world, SceneObject o)
     {
         if (!o.IsLive || o.Button is not { Enabled: true, Interactable: true } b) return false;
-        var (button, _) = World.Pointer.PressTarget(Centre(o));
+        var (button, _) = world.Pointer.PressTarget(Centre(o));
         return button == b;
+    }
+
+    /// <summary>
+    /// Whether a child could do something on the screen now: a button that is on, shown and not
+    /// covered, or a draggable item that is on and reachable (screenshots wait for this).
+    /// </summary>
+    public static bool AnyControlUsable(World world)
+    {
+        var screen = world.GetSingleton<NavigationManager>()?.runningScene;
+        var roots = screen != null && !screen.IsDestroyed ? new[] { screen } : world.SceneRoots.ToArray();
+        foreach (var root in roots)
+            foreach (var o in root.Subtree())
+            {
+                if (!o.IsLive) continue;
+                if (o.Button != null && IsUsableButton(world, o)) return true;
+                if (o.GetComponent<ApplicatorListener>() is { Enabled: true } && o.Collider is { Enabled: true }
+                    && world.Pointer.PressTarget(Centre(o)).Drag is Component c && c.Owner == o) return true;
+            }
+        return false;
     }
 
     private SceneObject? Find(string pathOrName)

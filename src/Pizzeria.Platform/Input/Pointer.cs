@@ -37,6 +37,9 @@ public sealed class PointerRouter
     /// <summary>The button object last pressed (the level buttons read it).</summary>
     public SceneObject? LastPressedButton { get; private set; }
     public bool BackPressedThisFrame { get; private set; }
+    /// <summary>The keys that went down this frame, for game code to read in its updates.</summary>
+    public IReadOnlySet<string> KeysPressedThisFrame => _keys;
+    private readonly HashSet<string> _keys = new();
     public bool PointerDown { get; private set; }
     public Vector2 PointerPosition { get; private set; }
     public bool IsDragging => _dragging != null;
@@ -45,6 +48,8 @@ public sealed class PointerRouter
     internal void Process(InputState input)
     {
         BackPressedThisFrame = input.BackPressed;
+        _keys.Clear();
+        _keys.UnionWith(input.KeysPressed);
         PointerDown = input.PointerDown;
         PointerPosition = input.Pointer;
         var p = input.Pointer;

@@ -1,0 +1,252 @@
+using System.Runtime.InteropServices;
+using Pizzeria.Platform.Audio;
+using Pizzeria.Platform.Services;
+using Raylib_cs;
+
+namespace Pizzeria.Desktop.Audio;
+
+/// <summary>
+/// Sound through the sound card. Effects are loaded once and played through a small pool of
+/// aliases, so one clip can sound several times at once. Loops are music streams: they are
+/// decoded as they play, loop without a gap and are fed every frame in Tick.
+/// Every clip started is logged at debug level in the same words as the silent audio.
+/// </summary>
+public sealed class RaylibAudio : IAudio, IDisposable
+{
+    // At most this many copies of one effect sound together; the oldest is restarted after that.
+    private const int VoicesPerClip = 6;
+
+    private readonly string _soundsRoot;
+    private readonly Log _log;
+    private readonly Dictionary<string, EffectVoices?> _effects = new();
+    private readonly Dictionary<string, Stack<Music>> _idleStreams = new();
+    private readonly List<Loop> _playing = new();
+    private readonly HashSet<string> _unreadableLoops = new();
+    private bool _disposed;
+
+    private sealed class EffectVoices
+    {
+        public Sound Source;
+        public readonly List<Sound> Aliases = new();
+        public int Next;
+    }
+
+    private RaylibAudio(string soundsRoot, Log log)
+    {
+        _soundsRoot = soundsRoot;
+        _log = log;
+    }
+
+    /// <summary>
+    /// Opens the sound card; when there is none (as on a build machine) the game goes on silent
+    /// and says so once.
+    /// </summary>
+    public static IAudio Open(string soundsRoot, Log log)
+    {
+        try
+        {
+            QuietAlsa();
+            Raylib.InitAudioDevice();
+            if (Raylib.IsAudioDeviceReady())
+            {
+                log.Info("sound: audio device open");
+                return new RaylibAudio(soundsRoot, log);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
+        {
+            log.Warn($"sound: {e.Message}");
+        }
+        log.Warn("sound: no audio device could be opened; playing silently");
+        return new SilentAudio(log);
+    }
+
+    // Without a sound card the ALSA library prints a screenful of errors to stderr while the device
+    // is looked for; the one line we log says the same.
+    private static unsafe void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out var alsa)) return;
+        if (NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var set))
+            ((delegate* unmanaged<delegate* unmanaged<IntPtr, int, IntPtr, int, IntPtr, void>, int>)set)(&IgnoreAlsaError);
+        // The library stays loaded: the handler is called from it.
+    }
+
+    [UnmanagedCallersOnly]
+    private static void IgnoreAlsaError(IntPtr file, int line, IntPtr function, int error, IntPtr format) { }
+
+    /// <summary>The file of a clip: .ogg, else .wav; null if neither is there.</summary>
+    public static string? FileOf(string soundsRoot, string clip)
+    {
+        foreach (var ext in new[] { ".ogg", ".wav" })
+        {
+            var f = Path.Combine(soundsRoot, clip + ext);
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
+
+    public void PlayEffect(string clip, float volume = 1f)
+    {
+        _log.Debug($"sound: effect {clip}");
+        if (_disposed) return;
+        var voices = Voices(clip);
+        if (voices == null) return;
+        // Take a voice that is free; if all are busy, the one whose turn it is starts over.
+        Sound voice = default;
+        bool found = false;
+        foreach (var a in voices.Aliases)
+            if (!Raylib.IsSoundPlaying(a)) { voice = a; found = true; break; }
+        if (!found)
+        {
+            if (voices.Aliases.Count < VoicesPerClip)
+            {
+                voice = Raylib.LoadSoundAlias(voices.Source);
+                voices.Aliases.Add(voice);
+            }
+            else
+            {
+                voice = voices.Aliases[voices.Next];
+                voices.Next = (voices.Next + 1) % voices.Aliases.Count;
+                Raylib.StopSound(voice);
+            }
+        }
+        Raylib.SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f));
+        Raylib.PlaySound(voice);
+    }
+
+    private EffectVoices? Voices(string clip)
+    {
+        if (_effects.TryGetValue(clip, out var known)) return known;
+        EffectVoices? voices = null;
+        var file = FileOf(_soundsRoot, clip);
+        if (file == null) _log.AssetMissing("sound", clip);
+        else
+        {
+            var sound = Raylib.LoadSound(file);
+            if (Raylib.IsSoundValid(sound))
+            {
+                voices = new EffectVoices { Source = sound };
+                voices.Aliases.Add(Raylib.LoadSoundAlias(sound));
+            }
+            else _log.Warn($"sound: {clip} could not be read ({file})");
+        }
+        _effects[clip] = voices;
+        return voices;
+    }
+
+    public ILoopPlayer CreateLoop(string clip) => new Loop(this, clip);
+
+    public void Tick()
+    {
+        if (_disposed) return;
+        foreach (var loop in _playing) loop.Feed();
+    }
+
+    private bool TakeStream(string clip, out Music music)
+    {
+        music = default;
+        if (_disposed) return false;
+        if (_idleStreams.TryGetValue(clip, out var idle) && idle.Count > 0)
+        {
+            music = idle.Pop();
+            return true;
+        }
+        if (_unreadableLoops.Contains(clip)) return false;
+        var file = FileOf(_soundsRoot, clip);
+        if (file != null)
+        {
+            music = Raylib.LoadMusicStream(file);
+            if (Raylib.IsMusicValid(music))
+            {
+                music.Looping = true;
+                return true;
+            }
+            _log.Warn($"sound: {clip} could not be read ({file})");
+        }
+        else _log.AssetMissing("sound", clip);
+        _unreadableLoops.Add(clip);
+        return false;
+    }
+
+    private void GiveBack(string clip, Music music)
+    {
+        if (_disposed) { Raylib.UnloadMusicStream(music); return; }
+        if (!_idleStreams.TryGetValue(clip, out var idle)) _idleStreams[clip] = idle = new Stack<Music>();
+        idle.Push(music);
+    }
+
+    /// <summary>A loop: either playing or stopped. Playing it again while it plays changes nothing.</summary>
+    private sealed class Loop(RaylibAudio audio, string clip) : ILoopPlayer
+    {
+        private Music _music;
+        private bool _hasStream;
+        private float _volume = 1f, _pitch = 1f;
+
+        public string Clip { get; } = clip;
+        public bool IsPlaying { get; private set; }
+
+        public float Volume
+        {
+            get => _volume;
+            set { _volume = value; if (_hasStream) Raylib.SetMusicVolume(_music, Math.Clamp(value, 0f, 1f)); }
+        }
+
+        public float Pitch
+        {
+            get => _pitch;
+            set { _pitch = value; if (_hasStream) Raylib.SetMusicPitch(_music, Math.Clamp(value, 0.1f, 4f)); }
+        }
+
+        public void Play()
+        {
+            if (IsPlaying) return;
+            IsPlaying = true;
+            audio._log.Debug($"sound: loop {Clip} on");
+            if (!audio.TakeStream(Clip, out _music)) return;
+            _hasStream = true;
+            Raylib.SetMusicVolume(_music, Math.Clamp(_volume, 0f, 1f));
+            Raylib.SetMusicPitch(_music, Math.Clamp(_pitch, 0.1f, 4f));
+            Raylib.PlayMusicStream(_music);
+            audio._playing.Add(this);
+        }
+
+        public void Stop()
+        {
+            if (!IsPlaying) return;
+            IsPlaying = false;
+            audio._log.Debug($"sound: loop {Clip} off");
+            if (!_hasStream) return;
+            audio._playing.Remove(this);
+            if (!audio._disposed) Raylib.StopMusicStream(_music);
+            audio.GiveBack(Clip, _music);
+            _hasStream = false;
+        }
+
+        internal void Feed() => Raylib.UpdateMusicStream(_music);
+
+        internal void Release()
+        {
+            if (_hasStream) Raylib.UnloadMusicStream(_music);
+            _hasStream = false;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var loop in _playing) loop.Release();
+        _playing.Clear();
+        foreach (var idle in _idleStreams.Values)
+            foreach (var m in idle) Raylib.UnloadMusicStream(m);
+        _idleStreams.Clear();
+        foreach (var v in _effects.Values)
+        {
+            if (v == null) continue;
+            foreach (var a in v.Aliases) Raylib.UnloadSoundAlias(a);
+            Raylib.UnloadSound(v.Source);
+        }
+        _effects.Clear();
+        Raylib.CloseAudioDevice();
+    }
+}

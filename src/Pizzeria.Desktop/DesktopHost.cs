@@ -1,0 +1,253 @@
+using System.Diagnostics;
+using Pizzeria.Desktop.Audio;
+using Pizzeria.Desktop.Rendering;
+using Pizzeria.Platform;
+using Pizzeria.Platform.Audio;
+using Pizzeria.Platform.Timing;
+using Raylib_cs;
+
+namespace Pizzeria.Desktop;
+
+/// <summary>
+/// The real window: reads the mouse and keys into the world, runs its frame on a microsecond game
+/// clock, draws the tree letterboxed into the window, and plays sound. One thread, 60 frames a second.
+/// </summary>
+public sealed class DesktopHost
+{
+    /// <summary>The warm dark brown of the bars beside or above the design screen.</summary>
+    public static readonly Color BarColour = new(0x2E, 0x1C, 0x13, 0xFF);
+    // What shows through where a screen leaves the design area uncovered.
+    private static readonly Color StageColour = new(0xFF, 0xF6, 0xE5, 0xFF);
+
+    // A frame longer than this (a dragged window, a debugger stop) advances the game by only this much.
+    private const long LongestFrame = Ticks.PerSecond / 4;
+    // A screenshot is taken even with pictures still coming once this many frames have been drawn.
+    private const int ScreenshotPatienceFrames = 600;
+
+    /// <summary>
+    /// Raised when the developer presses F5, after the picture cache has been emptied; the game
+    /// rebuilds its running screen from the layouts on disk.
+    /// </summary>
+    public static event Action? ReloadRequested;
+
+    private readonly World _world;
+    private readonly Options _options;
+    private readonly string _assets;
+    private readonly List<RaylibRenderTarget> _targets = new();
+    private volatile bool _stopRequested;
+
+    public DesktopHost(World world, Options options, string assetsRoot)
+    {
+        _world = world;
+        _options = options;
+        _assets = assetsRoot;
+    }
+
+    /// <summary>Asks the loop to end after the current frame (from a signal handler, say).</summary>
+    public void RequestStop() => _stopRequested = true;
+
+    /// <summary>Opens the window, installs what runs, and plays until the window closes. Returns the exit code.</summary>
+    public int Run(Action<World> install)
+    {
+        var log = _world.Log;
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine($"Pizzeria could not open a window: {problem}. Run it on a desktop, under xvfb-run, or with --headless.");
+            return 4;
+        }
+        Raylib.SetTraceLogLevel(_options.LogLevel == Pizzeria.Platform.Services.LogLevel.Debug ? TraceLogLevel.Info : TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(_options.Width, _options.Height, "Pizzeria");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Pizzeria could not open a window. Run it on a desktop, under xvfb-run, or with --headless.");
+            return 4;
+        }
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        // Mirrored pictures are quads wound the other way round; they must not be culled.
+        Rlgl.DisableBackfaceCulling();
+        log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+
+        var pictures = new PictureCache(Path.Combine(_assets, "art"), log);
+        var text = new TextDrawer(Path.Combine(_assets, "fonts", "Quicksand-Bold.ttf"), log);
+        var renderer = new SceneRenderer(pictures, text);
+        IAudio audio;
+        if (_options.Mute)
+        {
+            log.Info("sound: muted");
+            audio = new SilentAudio(log);
+        }
+        else audio = RaylibAudio.Open(Path.Combine(_assets, "sounds"), log);
+
+        _world.Pictures = pictures.Catalog;
+        _world.Audio = audio;
+        _world.RenderTargets = (w, h) =>
+        {
+            var target = new RaylibRenderTarget(w, h, pictures);
+            _targets.Add(target);
+            return target;
+        };
+
+        try
+        {
+            _world.MakeCurrent();
+            _world.Guard(() => install(_world));
+            Loop(pictures, renderer);
+        }
+        finally
+        {
+            foreach (var t in _targets) t.Dispose();
+            _targets.Clear();
+            (audio as IDisposable)?.Dispose();
+            text.Dispose();
+            pictures.Dispose();
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    private void Loop(PictureCache pictures, SceneRenderer renderer)
+    {
+        var log = _world.Log;
+        var clock = Stopwatch.StartNew();
+        var shots = _options.ScreenshotDir != null ? new GameRun.ScreenShots(_world, _options.ScreenshotDir) : null;
+        var stats = _options.Stats ? new GameRun.Stats() : null;
+        var step = new Stopwatch();
+        long lastReal = 0, gameNow = _world.Now, frame = 0;
+        float preloadedAt = -1, lastScale = -1;
+        long scaleSteadySince = 0;
+
+        while (!Raylib.WindowShouldClose() && !_world.QuitRequested && !_stopRequested)
+        {
+            frame++;
+            var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            ReadInput(box, pictures);
+
+            long real = clock.Elapsed.Ticks / (TimeSpan.TicksPerSecond / Ticks.PerSecond);
+            long delta = Math.Min(real - lastReal, LongestFrame);
+            lastReal = real;
+            gameNow += (long)Math.Round(delta * _options.Speed);
+            step.Restart();
+            try { _world.Frame(gameNow); }
+            catch (Exception e) { log.Error($"frame {frame}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+            double updateMs = step.Elapsed.TotalMilliseconds;
+            step.Restart();
+
+            pictures.BeginFrame(frame);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(BarColour);
+            var (x, y, w, h) = box.DesignArea;
+            int sx = (int)MathF.Floor(x), sy = (int)MathF.Floor(y);
+            Raylib.BeginScissorMode(sx, sy, (int)MathF.Ceiling(x + w) - sx, (int)MathF.Ceiling(y + h) - sy);
+            Raylib.DrawRectangle(sx, sy, (int)MathF.Ceiling(w), (int)MathF.Ceiling(h), StageColour);
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            try { renderer.DrawWorld(_world, box); }
+            catch (Exception e) { log.Error($"drawing frame {frame}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+            Raylib.EndBlendMode();
+            Raylib.EndScissorMode();
+
+            bool shot = false;
+            if (_options.Screenshot != null && (!pictures.MissedThisFrame || frame >= ScreenshotPatienceFrames))
+            {
+                SaveScreenshot(_options.Screenshot);
+                shot = true;
+            }
+            if (shots?.Due() is { } screenFile) SaveScreenshot(screenFile);
+            Raylib.EndDrawing();
+            stats?.Frame(frame, updateMs, step.Elapsed.TotalMilliseconds);
+            if (frame == 1)
+                log.Info($"first frame drawn: {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after process start");
+            if (shot) break;
+            // The first frame rasterises its pictures on the spot; that wait is not game time.
+            if (frame == 1) lastReal = clock.Elapsed.Ticks / (TimeSpan.TicksPerSecond / Ticks.PerSecond);
+
+            // Once the first screen is up, get every other picture ready at this window's scale.
+            if (box.Scale != lastScale) { lastScale = box.Scale; scaleSteadySince = frame; }
+            if (preloadedAt != box.Scale && (preloadedAt < 0 || frame - scaleSteadySince > 30))
+            {
+                preloadedAt = box.Scale;
+                pictures.Preload(box.PixelsPerUnit);
+            }
+
+            if (_options.Frames is { } limit && frame >= limit)
+            {
+                log.Info($"quitting after {frame} frames");
+                break;
+            }
+        }
+        if (stats != null) log.Info(stats.Line());
+    }
+
+    private void ReadInput(Letterbox box, PictureCache pictures)
+    {
+        var input = _world.Input;
+        input.Pointer = box.WindowToWorld(Raylib.GetMousePosition());
+        input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        int key;
+        while ((key = Raylib.GetKeyPressed()) != 0)
+        {
+            var name = KeyNames.Of(key);
+            if (name == null) continue;
+            input.KeysPressed.Add(name);
+            switch (name)
+            {
+                case "Escape": input.BackPressed = true; break;
+                case "F11": Raylib.ToggleBorderlessWindowed(); break;
+                case "F5": Reload(pictures); break;
+            }
+        }
+    }
+
+    private void Reload(PictureCache pictures)
+    {
+        pictures.Reload();
+        _world.Pictures = pictures.Catalog;
+        var handlers = ReloadRequested;
+        if (handlers != null) _world.Guard(handlers);
+        else _world.Log.Info("reload: nothing is listening for F5");
+    }
+
+    private void SaveScreenshot(string file)
+    {
+        var full = Path.GetFullPath(file);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // Everything batched so far must reach the back buffer before it is read.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok) _world.Log.Info($"screenshot saved: {full}");
+        else _world.Log.Error($"screenshot could not be saved: {full}");
+    }
+}
+
+/// <summary>The names the host gives keys in InputState.KeysPressed.</summary>
+public static class KeyNames
+{
+    public static string? Of(int key) => key switch
+    {
+        >= 'A' and <= 'Z' => ((char)key).ToString(),
+        >= '0' and <= '9' => ((char)key).ToString(),
+        >= 290 and <= 301 => "F" + (key - 289),
+        32 => "Space",
+        256 => "Escape",
+        257 => "Enter",
+        258 => "Tab",
+        259 => "Backspace",
+        260 => "Insert",
+        261 => "Delete",
+        262 => "Right",
+        263 => "Left",
+        264 => "Down",
+        265 => "Up",
+        266 => "PageUp",
+        267 => "PageDown",
+        268 => "Home",
+        269 => "End",
+        _ => null,
+    };
+}

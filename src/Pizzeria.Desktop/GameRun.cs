@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using System.Globalization;
+using Pizzeria.Game;
+using Pizzeria.Game.Autoplay;
+using Pizzeria.Game.Shell;
+using Pizzeria.Platform;
+using Pizzeria.Platform.Services;
+using Pizzeria.Platform.Storage;
+
+namespace Pizzeria.Desktop;
+
+/// <summary>The game's side of the program: what runs, the autoplay goal, screenshots of every screen, stored keys.</summary>
+public static class GameRun
+{
+    /// <summary>The autoplay goal from the options; throws OptionsException for a bad one.</summary>
+    public static AutoplayGoal? Goal(Options o)
+    {
+        if (!o.Autoplay)
+        {
+            if (o.Mode != null || o.Level != null || o.Recipe != null || o.Orders != null)
+                throw new OptionsException("--mode, --level, --recipe and --orders go with --autoplay");
+            return null;
+        }
+        var mode = o.Mode switch
+        {
+            "career" => AutoplayMode.Career,
+            "free" => AutoplayMode.Free,
+            "versus" => AutoplayMode.Versus,
+            null => throw new OptionsException("--autoplay needs --mode career|free|versus"),
+            _ => throw new OptionsException($"--mode takes career, free or versus, not '{o.Mode}'"),
+        };
+        int level = o.Level ?? 1, recipe = o.Recipe ?? 0;
+        if (level is < 1 or > 8) throw new OptionsException($"--level takes 1..8, not {level}");
+        if (recipe is < 0 or > 7) throw new OptionsException($"--recipe takes 0..7, not {recipe}");
+        return new AutoplayGoal(mode, level, recipe, o.Orders ?? 1);
+    }
+
+    public static void Install(World world, Options options, string assets)
+    {
+        if (options.Demo) { DemoScene.Install(world); return; }
+        GameSetup.Install(world, assets);
+        DesktopHost.ReloadRequested += () => world.GetSingleton<NavigationManager>()?.ReloadRunningScreen();
+        if (Goal(options) is { } goal) AutoplayPlayer.Attach(world, goal);
+    }
+
+    /// <summary>
+    /// Every key of the catalogue with its value (its default where never written), then every
+    /// other stored key, as key=value lines in ordinal order. Reads only: no lock, no writes.
+    /// </summary>
+    public static int PrintStore(string dataDir, TextWriter output)
+    {
+        using var store = KeyValueStore.OpenReadOnly(dataDir, Log.Null());
+        var lines = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var k in StoredKeys.IntKeys) lines[k] = store.GetInt(k).ToString(CultureInfo.InvariantCulture);
+        foreach (var k in StoredKeys.StringKeys) lines[k] = store.GetString(k);
+        foreach (var k in store.Keys)
+            if (store.TryGetRaw(k, out var raw)) lines[k] = raw;
+        foreach (var (k, v) in lines) output.WriteLine($"{k}={v}");
+        return 0;
+    }
+
+    /// <summary>
+    /// Names the screenshot to take this frame, if any: one per screen reached, when its first
+    /// control becomes usable, or 3 s after the screen started if none does.
+    /// </summary>
+    public sealed class ScreenShots
+    {
+        private readonly World _world;
+        private readonly string _dir;
+        private int _count;
+        private (string Name, double Since)? _pending;
+        private bool _hooked;
+
+        public ScreenShots(World world, string dir)
+        {
+            _world = world;
+            _dir = dir;
+            Directory.CreateDirectory(dir);
+        }
+
+        public string? Due()
+        {
+            if (!_hooked && _world.GetSingleton<NavigationManager>() is { } nav)
+            {
+                _hooked = true;
+                if (nav.navigationStack.Count > 0) _pending = (nav.navigationStack.Peek().ToString(), _world.Time);
+                nav.ScreenChanged += scene => _pending = (scene.ToString(), _world.Time);
+            }
+            if (_pending is not { } p) return null;
+            if (!AutoplayPlayer.AnyControlUsable(_world) && _world.Time - p.Since < 3.0) return null;
+            _pending = null;
+            _count++;
+            return Path.Combine(_dir, $"{_count:00}-{p.Name}.png");
+        }
+    }
+
+    /// <summary>Frame costs and allocation for the benchmark (--stats), printed on the way out.</summary>
+    public sealed class Stats
+    {
+        private const int Warmup = 120;
+        private readonly List<double> _update = new(), _draw = new();
+        private long _allocStart = -1, _framesCounted;
+
+        public void Frame(long frame, double updateMs, double drawMs)
+        {
+            if (frame <= Warmup) return;
+            if (_allocStart < 0) _allocStart = GC.GetAllocatedBytesForCurrentThread();
+            _update.Add(updateMs);
+            _draw.Add(drawMs);
+            _framesCounted++;
+        }
+
+        public string Line()
+        {
+            long alloc = _allocStart < 0 ? 0 : GC.GetAllocatedBytesForCurrentThread() - _allocStart;
+            double peakMb = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+            return string.Create(CultureInfo.InvariantCulture,
+                $"stats: frames={_framesCounted} update_ms_median={Pct(_update, 0.5):0.000} update_ms_p99={Pct(_update, 0.99):0.000} " +
+                $"draw_ms_median={Pct(_draw, 0.5):0.000} draw_ms_p99={Pct(_draw, 0.99):0.000} " +
+                $"alloc_bytes_per_frame={(_framesCounted == 0 ? 0 : alloc / _framesCounted)} peak_mb={peakMb:0}");
+        }
+
+        private static double Pct(List<double> xs, double q)
+        {
+            if (xs.Count == 0) return 0;
+            var s = xs.Order().ToArray();
+            return s[Math.Min(s.Length - 1, (int)(q * s.Length))];
+        }
+    }
+}

@@ -1,0 +1,194 @@
+using System.Globalization;
+using Pizzeria.Platform.Services;
+
+namespace Pizzeria.Desktop;
+
+/// <summary>A command line that cannot be understood; the message says what is wrong.</summary>
+public sealed class OptionsException(string message) : Exception(message);
+
+/// <summary>What the command line asks of the desktop host.</summary>
+public sealed class Options
+{
+    public bool Fullscreen { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+    /// <summary>Where stored progress and the log live; null means the user's default folder.</summary>
+    public string? DataDir { get; private set; }
+    public bool Mute { get; private set; }
+    public int? Seed { get; private set; }
+    public string? Screenshot { get; private set; }
+    public long? Frames { get; private set; }
+    public LogLevel LogLevel { get; private set; } = LogLevel.Info;
+    public bool Demo { get; private set; }
+    public double Speed { get; private set; } = 1.0;
+    public bool Headless { get; private set; }
+    public string? Assets { get; private set; }
+    public bool Help { get; private set; }
+
+    // Accepted here and handed to the game, which decides what they mean.
+    public bool Autoplay { get; private set; }
+    public string? Mode { get; private set; }
+    public int? Level { get; private set; }
+    public int? Recipe { get; private set; }
+    public int? Orders { get; private set; }
+    public string? ScreenshotDir { get; private set; }
+    public bool PrintStore { get; private set; }
+    /// <summary>Print frame costs and peak memory on the way out (the benchmark reads them).</summary>
+    public bool Stats { get; private set; }
+
+    public const string Usage = """
+        usage: Pizzeria.Desktop [options]
+          --windowed             play in a window (the default)
+          --fullscreen           play full screen (F11 switches at any time)
+          --size WxH             window size in pixels (default 1280x720)
+          --data-dir DIR         folder for stored progress and pizzeria.log
+                                 (default $XDG_DATA_HOME/pizzeria or ~/.local/share/pizzeria)
+          --mute                 no sound
+          --seed N               seed of the game's random source (default: a fresh one, logged)
+          --log-level LEVEL      debug, info, warn or error (default info)
+          --demo                 show the demo scene instead of the game
+          --speed N              run the game clock N times faster
+          --frames N             quit after N frames
+          --screenshot FILE      save the first fully drawn frame as PNG, then quit
+          --headless             no window and no sound; fixed 1/60 s steps as fast as possible
+          --assets DIR           the assets folder (default: found next to the program)
+          --autoplay             let the built-in player play (needs --mode)
+          --mode X               the autoplay's mode: career, free or versus
+          --level N              the career level to play, 1..8 (default 1)
+          --recipe N             the free-mode recipe to make, 0..7 (default 0)
+          --orders N             quit after the N-th return to the main menu (default 1)
+          --screenshot-dir DIR   save a PNG of every screen reached there (NN-SCREEN.png)
+          --print-store          print every stored key as key=value and quit (reads only)
+          --stats                print frame costs and peak memory when quitting
+          --help                 show this text
+        """;
+
+    /// <summary>Reads the command line; throws OptionsException for anything it does not know.</summary>
+    public static Options Parse(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? inline = null;
+            if (arg.StartsWith("--", StringComparison.Ordinal) && arg.IndexOf('=') is var eq and > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            string Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new OptionsException($"option {arg} needs a value");
+                return args[++i];
+            }
+
+            void NoValue()
+            {
+                if (inline != null) throw new OptionsException($"option {arg} takes no value");
+            }
+
+            switch (arg)
+            {
+                case "--windowed": NoValue(); o.Fullscreen = false; break;
+                case "--fullscreen": NoValue(); o.Fullscreen = true; break;
+                case "--size": (o.Width, o.Height) = ParseSize(arg, Value()); break;
+                case "--data-dir": o.DataDir = NonEmpty(arg, Value()); break;
+                case "--mute": NoValue(); o.Mute = true; break;
+                case "--seed": o.Seed = (int)ParseInt(arg, Value(), int.MinValue); break;
+                case "--screenshot": o.Screenshot = NonEmpty(arg, Value()); break;
+                case "--frames": o.Frames = ParseInt(arg, Value(), 1); break;
+                case "--log-level":
+                {
+                    var v = Value();
+                    if (!Log.TryParseLevel(v, out var level))
+                        throw new OptionsException($"option --log-level takes debug, info, warn or error, not '{v}'");
+                    o.LogLevel = level;
+                    break;
+                }
+                case "--demo": NoValue(); o.Demo = true; break;
+                case "--speed":
+                {
+                    var v = Value();
+                    if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ||
+                        !double.IsFinite(s) || s <= 0)
+                        throw new OptionsException($"option --speed takes a number above 0, not '{v}'");
+                    o.Speed = s;
+                    break;
+                }
+                case "--headless": NoValue(); o.Headless = true; break;
+                case "--assets": o.Assets = NonEmpty(arg, Value()); break;
+                case "--autoplay": NoValue(); o.Autoplay = true; break;
+                case "--mode": o.Mode = NonEmpty(arg, Value()); break;
+                case "--level": o.Level = (int)ParseInt(arg, Value(), 0); break;
+                case "--recipe": o.Recipe = (int)ParseInt(arg, Value(), 0); break;
+                case "--orders": o.Orders = (int)ParseInt(arg, Value(), 1); break;
+                case "--screenshot-dir": o.ScreenshotDir = NonEmpty(arg, Value()); break;
+                case "--print-store": NoValue(); o.PrintStore = true; break;
+                case "--stats": NoValue(); o.Stats = true; break;
+                case "--help" or "-h": NoValue(); o.Help = true; break;
+                default:
+                    throw new OptionsException(arg.StartsWith('-')
+                        ? $"unknown option {arg}"
+                        : $"unexpected argument '{arg}' (options start with --)");
+            }
+        }
+        return o;
+    }
+
+    private static string NonEmpty(string option, string value) =>
+        value.Length > 0 ? value : throw new OptionsException($"option {option} needs a value");
+
+    private static long ParseInt(string option, string value, long min)
+    {
+        if (!long.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) || n < min || n > int.MaxValue)
+            throw new OptionsException(min > 0
+                ? $"option {option} takes a whole number of at least {min}, not '{value}'"
+                : min == 0 ? $"option {option} takes a whole number of at least 0, not '{value}'"
+                : $"option {option} takes a whole number, not '{value}'");
+        return n;
+    }
+
+    private static (int, int) ParseSize(string option, string value)
+    {
+        var parts = value.Split('x', 'X');
+        if (parts.Length == 2 &&
+            int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) &&
+            int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) &&
+            w >= 160 && h >= 90 && w <= 16384 && h <= 16384)
+            return (w, h);
+        throw new OptionsException($"option {option} takes WIDTHxHEIGHT in pixels (at least 160x90), not '{value}'");
+    }
+
+    /// <summary>The user's progress folder: $XDG_DATA_HOME/pizzeria, else ~/.local/share/pizzeria.</summary>
+    public static string DefaultDataDir(Func<string, string?> env)
+    {
+        var xdg = env("XDG_DATA_HOME");
+        // An XDG path must be absolute; a relative one is to be ignored.
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "pizzeria");
+        var home = env("HOME");
+        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "pizzeria");
+    }
+
+    /// <summary>
+    /// The assets folder: the one given, else the first "assets" folder found walking up from the
+    /// program's folder, then from the current folder.
+    /// </summary>
+    public static string? FindAssets(string? given, string programDir, string currentDir)
+    {
+        if (given != null) return Directory.Exists(given) ? Path.GetFullPath(given) : null;
+        foreach (var start in new[] { programDir, currentDir })
+        {
+            for (var d = new DirectoryInfo(Path.GetFullPath(start)); d != null; d = d.Parent)
+            {
+                var candidate = Path.Combine(d.FullName, "assets");
+                if (Directory.Exists(Path.Combine(candidate, "art")) || Directory.Exists(Path.Combine(candidate, "fonts")))
+                    return candidate;
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Pizzeria.Platform.Scene;
+using Raylib_cs;
+
+namespace Pizzeria.Desktop.Rendering;
+
+/// <summary>
+/// A GPU texture the game paints into (the sauce mask). It holds premultiplied colour, so paint
+/// laid over transparent texels keeps its colour and shows no dark rim when drawn. An erasing stamp
+/// keeps dst x (1 - stamp alpha) of what is there: paint is taken away in the stamp's shape.
+/// </summary>
+public sealed class RaylibRenderTarget : IRenderTarget, IDisposable
+{
+    private const int GlZero = 0;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
+    private readonly PictureCache _pictures;
+    private RenderTexture2D _target;
+    private bool _disposed;
+
+    public RaylibRenderTarget(int width, int height, PictureCache pictures)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+        _pictures = pictures;
+        _target = Raylib.LoadRenderTexture(Width, Height);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        Clear(Vector4.Zero);
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public int StampCount { get; private set; }
+
+    /// <summary>The texture to show; its rows are stored bottom-up, so it is drawn with v flipped.</summary>
+    public Texture2D Texture => _target.Texture;
+    public bool IsDisposed => _disposed;
+
+    public void Clear(Vector4 color)
+    {
+        if (_disposed) return;
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(Draw.Premultiplied(color));
+        Raylib.EndTextureMode();
+        StampCount = 0;
+    }
+
+    public void Stamp(string picture, Vector2 centre, Vector2 size, float rotationDegrees, Vector4 color, bool erase)
+    {
+        if (_disposed || size.X <= 0 || size.Y <= 0) return;
+        Texture2D texture;
+        if (_pictures.Catalog.TryGetNativeSize(picture, out var native))
+        {
+            float baseW = native.X * Pizzeria.Platform.World.PixelsPerUnit, baseH = native.Y * Pizzeria.Platform.World.PixelsPerUnit;
+            texture = _pictures.Get(picture, size.X, size.Y, baseW, baseH) ?? _pictures.Placeholder;
+        }
+        else
+        {
+            _pictures.Get(picture, size.X, size.Y, size.X, size.Y);
+            texture = _pictures.Placeholder;
+        }
+
+        // Pixels here are y down; an angle turns the stamp anticlockwise as seen, like every angle in the game.
+        float a = -rotationDegrees * MathF.PI / 180f;
+        var ax = new Vector2(MathF.Cos(a), MathF.Sin(a)) * (size.X / 2f);
+        var ay = new Vector2(-MathF.Sin(a), MathF.Cos(a)) * (size.Y / 2f);
+        var tl = centre - ax - ay;
+        var tr = centre + ax - ay;
+        var br = centre + ax + ay;
+        var bl = centre - ax + ay;
+
+        Raylib.BeginTextureMode(_target);
+        if (erase)
+        {
+            Rlgl.SetBlendFactors(GlZero, GlOneMinusSrcAlpha, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.Custom);
+        }
+        else Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Draw.Quad(texture, tl, tr, br, bl, new(0, 0), new(1, 0), new(1, 1), new(0, 1),
+            Draw.Premultiplied(erase ? color with { X = 1, Y = 1, Z = 1 } : color));
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        StampCount++;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Raylib.UnloadRenderTexture(_target);
+    }
+}

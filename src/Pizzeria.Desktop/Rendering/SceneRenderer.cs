@@ -1,0 +1,178 @@
+using System.Numerics;
+using Pizzeria.Platform;
+using Pizzeria.Platform.Scene;
+using Raylib_cs;
+using Image = Pizzeria.Platform.Scene.Image;
+
+namespace Pizzeria.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene tree: roots in order, parent before children, each object's components in
+/// order, skipping switched-off objects with everything under them. Pictures are drawn as quads
+/// through the object's full world matrix, so turns, foreshortening and mirrors all come out right.
+/// </summary>
+public sealed class SceneRenderer
+{
+    private readonly PictureCache _pictures;
+    private readonly TextDrawer _text;
+    private readonly Vector2[] _fan = new Vector2[12];
+    private Letterbox _box;
+
+    public SceneRenderer(PictureCache pictures, TextDrawer text)
+    {
+        _pictures = pictures;
+        _text = text;
+    }
+
+    public void DrawWorld(World world, Letterbox box)
+    {
+        _box = box;
+        var roots = world.SceneRoots;
+        for (int i = 0; i < roots.Count; i++)
+            DrawObject(roots[i], Matrix3x2.Identity, Vector2.One);
+    }
+
+    // rasterScale is the product of the scales down the tree without the x/y-angle foreshortening,
+    // so a card turning over keeps one raster instead of asking for a new width every frame.
+    private void DrawObject(SceneObject o, Matrix3x2 parent, Vector2 rasterScale)
+    {
+        if (!o.ActiveSelf) return;
+        var m = o.LocalMatrix * parent;
+        var rs = rasterScale * new Vector2(MathF.Abs(o.LocalScale.X), MathF.Abs(o.LocalScale.Y));
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Image { Enabled: true } image: DrawImage(image, m, rs); break;
+                case Text { Enabled: true } text: _text.Draw(text, m, _box); break;
+                case RawImage { Enabled: true } raw: DrawRaw(raw, m); break;
+                case ParticleEffect { Enabled: true } effect: DrawParticles(effect); break;
+            }
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) DrawObject(children[i], m, rs);
+    }
+
+    private Vector2 ToWindow(Vector2 local, in Matrix3x2 m) => _box.WorldToWindow(Vector2.Transform(local, m));
+
+    private void DrawImage(Image image, Matrix3x2 m, Vector2 rasterScale)
+    {
+        var size = image.Size;
+        if (image.Color.W <= 0 || image.FillAmount <= 0 || size.X == 0 || size.Y == 0) return;
+        var tint = Draw.Premultiplied(image.Color);
+        if (tint.A == 0) return;
+
+        Texture2D texture;
+        if (string.IsNullOrEmpty(image.Picture)) texture = _pictures.White;
+        else
+        {
+            float ppu = _box.PixelsPerUnit;
+            float wantW = MathF.Abs(size.X) * rasterScale.X * ppu, wantH = MathF.Abs(size.Y) * rasterScale.Y * ppu;
+            Vector2 native = _pictures.Catalog.TryGetNativeSize(image.Picture, out var n) ? n : size;
+            texture = _pictures.Get(image.Picture, wantW, wantH, native.X * ppu, native.Y * ppu) ?? _pictures.Placeholder;
+        }
+
+        float hw = size.X / 2f, hh = size.Y / 2f;
+        float f = image.FillAmount;
+        if (f >= 1f || image.FillMethod == FillMethod.Horizontal)
+        {
+            // Horizontal fill grows from the left edge.
+            float right = -hw + size.X * f;
+            Draw.Quad(texture,
+                ToWindow(new(-hw, hh), m), ToWindow(new(right, hh), m), ToWindow(new(right, -hh), m), ToWindow(new(-hw, -hh), m),
+                new(0, 0), new(f, 0), new(f, 1), new(0, 1), tint);
+        }
+        else if (image.FillMethod == FillMethod.Vertical)
+        {
+            // Vertical fill grows from the bottom edge.
+            float top = -hh + size.Y * f;
+            Draw.Quad(texture,
+                ToWindow(new(-hw, top), m), ToWindow(new(hw, top), m), ToWindow(new(hw, -hh), m), ToWindow(new(-hw, -hh), m),
+                new(0, 1 - f), new(1, 1 - f), new(1, 1), new(0, 1), tint);
+        }
+        else DrawRadial(texture, hw, hh, f, m, tint);
+    }
+
+    /// <summary>Radial fill: the part swept clockwise from twelve o'clock through f of a full turn.</summary>
+    private void DrawRadial(Texture2D texture, float hw, float hh, float f, in Matrix3x2 m, Color tint)
+    {
+        int count = RadialOutline(MathF.Abs(hw), MathF.Abs(hh), f, _fan);
+        var centre = ToWindow(Vector2.Zero, m);
+        var uvCentre = new Vector2(0.5f, 0.5f);
+        for (int i = 0; i + 1 < count; i++)
+        {
+            var a = _fan[i] * new Vector2(MathF.Sign(hw), MathF.Sign(hh));
+            var b = _fan[i + 1] * new Vector2(MathF.Sign(hw), MathF.Sign(hh));
+            Draw.Triangle(texture, centre, ToWindow(a, m), ToWindow(b, m),
+                uvCentre, Uv(a, hw, hh), Uv(b, hw, hh), tint);
+        }
+    }
+
+    private static Vector2 Uv(Vector2 p, float hw, float hh) => new(0.5f + p.X / (2 * hw), 0.5f - p.Y / (2 * hh));
+
+    /// <summary>
+    /// The points on a box's rim (half sizes hw, hh, y up) from twelve o'clock clockwise through a
+    /// fraction of a turn, with the corners passed on the way. Returns how many were written.
+    /// </summary>
+    public static int RadialOutline(float hw, float hh, float fraction, Vector2[] into)
+    {
+        float end = Math.Clamp(fraction, 0f, 1f) * MathF.Tau;
+        float corner = MathF.Atan2(hw, hh);
+        // Clockwise angles from straight up at which the rim turns a corner.
+        Span<float> corners = stackalloc float[] { corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner };
+        int n = 0;
+        into[n++] = RimPoint(hw, hh, 0);
+        foreach (var c in corners)
+            if (c < end) into[n++] = RimPoint(hw, hh, c);
+        into[n++] = RimPoint(hw, hh, end);
+        return n;
+    }
+
+    private static Vector2 RimPoint(float hw, float hh, float clockwiseFromUp)
+    {
+        float dx = MathF.Sin(clockwiseFromUp), dy = MathF.Cos(clockwiseFromUp);
+        float tx = MathF.Abs(dx) < 1e-6f ? float.MaxValue : hw / MathF.Abs(dx);
+        float ty = MathF.Abs(dy) < 1e-6f ? float.MaxValue : hh / MathF.Abs(dy);
+        float t = MathF.Min(tx, ty);
+        return new Vector2(dx * t, dy * t);
+    }
+
+    private void DrawRaw(RawImage raw, Matrix3x2 m)
+    {
+        if (raw.Texture is not RaylibRenderTarget { IsDisposed: false } target) return;
+        var tint = Draw.Premultiplied(raw.Color);
+        if (tint.A == 0) return;
+        float hw = raw.Size.X / 2f, hh = raw.Size.Y / 2f;
+        // A render texture's rows run bottom-up: its top is at v = 1.
+        Draw.Quad(target.Texture,
+            ToWindow(new(-hw, hh), m), ToWindow(new(hw, hh), m), ToWindow(new(hw, -hh), m), ToWindow(new(-hw, -hh), m),
+            new(0, 1), new(1, 1), new(1, 0), new(0, 0), tint);
+    }
+
+    private void DrawParticles(ParticleEffect effect)
+    {
+        var particles = effect.Particles;
+        if (particles.Count == 0) return;
+        float ppu = _box.PixelsPerUnit;
+        Vector2 native = _pictures.Catalog.TryGetNativeSize(effect.Picture, out var n) && n.X > 0 ? n : Vector2.One;
+        float aspect = native.Y / native.X;
+        // One raster at the largest size the particles reach, shared by all of them.
+        float biggest = MathF.Max(effect.StartSize, effect.EndSize) * ppu;
+        var texture = _pictures.Get(effect.Picture, biggest, biggest * aspect, native.X * ppu, native.Y * ppu) ?? _pictures.Placeholder;
+        for (int i = 0; i < particles.Count; i++)
+        {
+            var p = particles[i];
+            float t = p.Lifetime > 0 ? Math.Clamp(p.Age / p.Lifetime, 0f, 1f) : 1f;
+            float size = effect.StartSize + (effect.EndSize - effect.StartSize) * t;
+            if (size <= 0) continue;
+            var tint = Draw.Premultiplied(Vector4.Lerp(p.Color, effect.EndColor, t));
+            if (tint.A == 0) continue;
+            var m = Matrix3x2.CreateRotation(p.Rotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(p.Position);
+            float hw = size / 2f, hh = size * aspect / 2f;
+            Draw.Quad(texture,
+                ToWindow(new(-hw, hh), m), ToWindow(new(hw, hh), m), ToWindow(new(hw, -hh), m), ToWindow(new(-hw, -hh), m),
+                new(0, 0), new(1, 0), new(1, 1), new(0, 1), tint);
+        }
+    }
+}

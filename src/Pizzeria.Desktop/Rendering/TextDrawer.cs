@@ -1,0 +1,123 @@
+using System.Numerics;
+using Pizzeria.Platform.Scene;
+using Pizzeria.Platform.Services;
+using Raylib_cs;
+
+namespace Pizzeria.Desktop.Rendering;
+
+/// <summary>Draws the game's texts in the bundled font, premultiplied like everything else.</summary>
+public sealed class TextDrawer : IDisposable
+{
+    public const int BaseSize = 96;
+    public const float LineSpacing = 1.12f;
+    private const int OutlineSteps = 16;
+
+    private readonly record struct LayoutKey(string Text, float FontSize, float WrapWidth);
+    private sealed record LaidOut(string[] Lines, float[] Widths);
+
+    private Font _font;
+    private readonly bool _own;
+    private readonly Dictionary<LayoutKey, LaidOut> _layouts = new();
+
+    public TextDrawer(string? fontFile, Log log)
+    {
+        if (fontFile != null && File.Exists(fontFile))
+        {
+            var points = CodePoints();
+            _font = Raylib.LoadFontEx(fontFile, BaseSize, points, points.Length);
+            _own = Raylib.IsFontValid(_font) && _font.GlyphCount > 0;
+        }
+        if (!_own)
+        {
+            log.AssetMissing("font", fontFile ?? "fonts/Quicksand-Bold.ttf");
+            _font = Raylib.GetFontDefault();
+            return;
+        }
+        PremultiplyAtlas();
+    }
+
+    /// <summary>ASCII, Latin-1 (with the no-break space) and the typographic punctuation texts use.</summary>
+    public static int[] CodePoints()
+    {
+        var list = new List<int>();
+        for (int c = 0x20; c <= 0x7E; c++) list.Add(c);
+        for (int c = 0xA0; c <= 0xFF; c++) list.Add(c);
+        list.AddRange(new[] { 0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x20AC });
+        return list.ToArray();
+    }
+
+    // The atlas comes as white with straight alpha; the scene is drawn premultiplied, and mipmaps
+    // keep small texts smooth.
+    private void PremultiplyAtlas()
+    {
+        var image = Raylib.LoadImageFromTexture(_font.Texture);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.UnloadTexture(_font.Texture);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        _font.Texture = texture;
+    }
+
+    public float Measure(string text, float fontSize) => Raylib.MeasureTextEx(_font, text, fontSize, 0).X;
+
+    /// <summary>Draws a text centred vertically on its object, aligned left, centre or right on it.</summary>
+    public void Draw(Text text, Matrix3x2 world, Letterbox box)
+    {
+        if (string.IsNullOrEmpty(text.Value) || text.Color.W <= 0 && text.OutlineColor.W <= 0) return;
+        float det = world.M11 * world.M22 - world.M12 * world.M21;
+        float scale = MathF.Sqrt(MathF.Abs(det));
+        float px = text.FontSize * scale * box.Scale;
+        if (px < 1f) return;
+        var anchor = box.WorldToWindow(world.Translation);
+        float rotation = -MathF.Atan2(world.M12, world.M11) * 180f / MathF.PI;
+        var layout = Layout(text);
+        float toWindow = scale * box.Scale;
+        float lineH = px * LineSpacing;
+        float top = -lineH * layout.Lines.Length / 2f;
+        var color = Rendering.Draw.Premultiplied(text.Color);
+        float outline = text.Outline * toWindow;
+        var outlineColor = Rendering.Draw.Premultiplied(text.OutlineColor);
+
+        for (int i = 0; i < layout.Lines.Length; i++)
+        {
+            string line = layout.Lines[i];
+            if (line.Length == 0) continue;
+            float w = layout.Widths[i] * toWindow;
+            float dx = text.Align switch { TextAlign.Left => 0, TextAlign.Right => -w, _ => -w / 2f };
+            float dy = top + i * lineH + (lineH - px) / 2f;
+            var origin = new Vector2(-dx, -dy);
+            if (outline > 0.3f && text.OutlineColor.W > 0)
+            {
+                for (int k = 0; k < OutlineSteps; k++)
+                {
+                    float a = k * MathF.Tau / OutlineSteps;
+                    var off = new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline;
+                    Raylib.DrawTextPro(_font, line, anchor + off, origin, rotation, px, 0, outlineColor);
+                    if (outline > 3f)
+                        Raylib.DrawTextPro(_font, line, anchor + off * 0.5f, origin, rotation, px, 0, outlineColor);
+                }
+            }
+            if (text.Color.W > 0) Raylib.DrawTextPro(_font, line, anchor, origin, rotation, px, 0, color);
+        }
+    }
+
+    private LaidOut Layout(Text text)
+    {
+        var key = new LayoutKey(text.Value, text.FontSize, text.WrapWidth);
+        if (_layouts.TryGetValue(key, out var known)) return known;
+        if (_layouts.Count > 1024) _layouts.Clear();
+        float size = text.FontSize;
+        var lines = TextWrap.Lines(text.Value, text.WrapWidth * Pizzeria.Platform.World.PixelsPerUnit, s => Measure(s, size));
+        var laid = new LaidOut(lines.ToArray(), lines.Select(l => Measure(l, size)).ToArray());
+        _layouts[key] = laid;
+        return laid;
+    }
+
+    public void Dispose()
+    {
+        if (_own) Raylib.UnloadFont(_font);
+    }
+}

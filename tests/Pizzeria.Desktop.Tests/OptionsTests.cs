@@ -1,0 +1,108 @@
+using Pizzeria.Desktop;
+using Pizzeria.Platform.Services;
+
+namespace Pizzeria.Desktop.Tests;
+
+public class OptionsTests
+{
+    [Fact]
+    public void DefaultsWithoutArguments()
+    {
+        var o = Options.Parse(Array.Empty<string>());
+        Assert.False(o.Fullscreen);
+        Assert.Equal((1280, 720), (o.Width, o.Height));
+        Assert.Null(o.DataDir);
+        Assert.Null(o.Seed);
+        Assert.Null(o.Frames);
+        Assert.Equal(LogLevel.Info, o.LogLevel);
+        Assert.Equal(1.0, o.Speed);
+        Assert.False(o.Mute || o.Demo || o.Headless || o.Autoplay || o.PrintStore);
+    }
+
+    [Fact]
+    public void ReadsEveryOption()
+    {
+        var o = Options.Parse(new[]
+        {
+            "--fullscreen", "--size", "800x600", "--data-dir", "/tmp/p", "--mute", "--seed", "-7",
+            "--screenshot", "a.png", "--frames", "30", "--log-level", "debug", "--demo", "--speed", "2.5",
+            "--headless", "--assets", "art-root", "--autoplay", "--mode", "versus", "--level", "3",
+            "--recipe", "8", "--orders", "2", "--screenshot-dir", "shots", "--print-store",
+        });
+        Assert.True(o.Fullscreen);
+        Assert.Equal((800, 600), (o.Width, o.Height));
+        Assert.Equal("/tmp/p", o.DataDir);
+        Assert.True(o.Mute);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal("a.png", o.Screenshot);
+        Assert.Equal(30, o.Frames);
+        Assert.Equal(LogLevel.Debug, o.LogLevel);
+        Assert.True(o.Demo);
+        Assert.Equal(2.5, o.Speed);
+        Assert.True(o.Headless);
+        Assert.Equal("art-root", o.Assets);
+        Assert.True(o.Autoplay);
+        Assert.Equal("versus", o.Mode);
+        Assert.Equal(3, o.Level);
+        Assert.Equal(8, o.Recipe);
+        Assert.Equal(2, o.Orders);
+        Assert.Equal("shots", o.ScreenshotDir);
+        Assert.True(o.PrintStore);
+    }
+
+    [Fact]
+    public void TheLastOfWindowedAndFullscreenWinsAndValuesMayFollowAnEqualsSign()
+    {
+        var o = Options.Parse(new[] { "--fullscreen", "--windowed", "--size=1024X768", "--seed=42" });
+        Assert.False(o.Fullscreen);
+        Assert.Equal((1024, 768), (o.Width, o.Height));
+        Assert.Equal(42, o.Seed);
+    }
+
+    [Theory]
+    [InlineData("--nonsense", "unknown option --nonsense")]
+    [InlineData("stray", "unexpected argument 'stray'")]
+    [InlineData("--seed", "option --seed needs a value")]
+    [InlineData("--seed x", "whole number")]
+    [InlineData("--frames 0", "at least 1")]
+    [InlineData("--size 640", "WIDTHxHEIGHT")]
+    [InlineData("--size 10x10", "WIDTHxHEIGHT")]
+    [InlineData("--log-level loud", "debug, info, warn or error")]
+    [InlineData("--speed 0", "above 0")]
+    [InlineData("--speed fast", "above 0")]
+    [InlineData("--data-dir --mute", "option --data-dir needs a value")]
+    [InlineData("--mute=yes", "takes no value")]
+    public void RefusesWhatItDoesNotUnderstand(string args, string message)
+    {
+        var e = Assert.Throws<OptionsException>(() => Options.Parse(args.Split(' ')));
+        Assert.Contains(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData("/xdg", "/home/kim", "/xdg/pizzeria")]
+    [InlineData("", "/home/kim", "/home/kim/.local/share/pizzeria")]
+    [InlineData(null, "/home/kim", "/home/kim/.local/share/pizzeria")]
+    [InlineData("relative/dir", "/home/kim", "/home/kim/.local/share/pizzeria")]
+    public void TheDataFolderFollowsXdg(string? xdg, string home, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
+        Assert.Equal(expected, Options.DefaultDataDir(k => env.GetValueOrDefault(k)));
+    }
+
+    [Fact]
+    public void FindsTheAssetsFolderAboveTheProgram()
+    {
+        var root = Directory.CreateTempSubdirectory("pizzeria-assets-");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root.FullName, "assets", "art"));
+            var deep = Directory.CreateDirectory(Path.Combine(root.FullName, "bin", "Release", "net10.0"));
+            var elsewhere = Directory.CreateTempSubdirectory("pizzeria-cwd-");
+            Assert.Equal(Path.Combine(root.FullName, "assets"), Options.FindAssets(null, deep.FullName, elsewhere.FullName));
+            Assert.Equal(Path.Combine(root.FullName, "assets"), Options.FindAssets(null, elsewhere.FullName, deep.FullName));
+            Assert.Null(Options.FindAssets(Path.Combine(root.FullName, "nope"), deep.FullName, deep.FullName));
+            elsewhere.Delete(true);
+        }
+        finally { root.Delete(true); }
+    }
+}
