@@ -115,6 +115,7 @@ public sealed class DesktopHost
         var clock = Stopwatch.StartNew();
         var shots = _options.ScreenshotDir != null ? new GameRun.ScreenShots(_world, _options.ScreenshotDir) : null;
         var stats = _options.Stats ? new GameRun.Stats() : null;
+        var controls = _options.ReportControls ? new GameRun.ControlReport(_world) : null;
         var step = new Stopwatch();
         long lastReal = 0, gameNow = _world.Now, frame = 0;
         float preloadedAt = -1, lastScale = -1;
@@ -134,6 +135,7 @@ public sealed class DesktopHost
             try { _world.Frame(gameNow); }
             catch (Exception e) { log.Error($"frame {frame}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
             double updateMs = step.Elapsed.TotalMilliseconds;
+            controls?.Check(box.WorldToWindow);
             step.Restart();
 
             pictures.BeginFrame(frame);
@@ -184,8 +186,12 @@ public sealed class DesktopHost
     private void ReadInput(Letterbox box, PictureCache pictures)
     {
         var input = _world.Input;
-        input.Pointer = box.WindowToWorld(Raylib.GetMousePosition());
-        input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // Under autoplay the built-in player holds the pointer; the real mouse would fight it.
+        if (!_options.Autoplay)
+        {
+            input.Pointer = box.WindowToWorld(Raylib.GetMousePosition());
+            input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        }
         int key;
         while ((key = Raylib.GetKeyPressed()) != 0)
         {

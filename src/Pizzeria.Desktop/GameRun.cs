@@ -94,6 +94,31 @@ public static class GameRun
         }
     }
 
+    /// <summary>
+    /// Logs "controls: NAME=X,Y ..." (window pixels) whenever the set of buttons a child could
+    /// press changes, so a test can press them with the real X pointer.
+    /// </summary>
+    public sealed class ControlReport(World world)
+    {
+        private string _last = "";
+
+        public void Check(Func<System.Numerics.Vector2, System.Numerics.Vector2> toWindow)
+        {
+            var parts = new List<string>();
+            foreach (var root in world.SceneRoots)
+                foreach (var o in root.Subtree())
+                    if (o.Button != null && AutoplayPlayer.IsUsableButton(world, o))
+                    {
+                        var p = toWindow(new System.Numerics.Vector2(o.WorldPosition.X, o.WorldPosition.Y));
+                        parts.Add(string.Create(CultureInfo.InvariantCulture, $"{o.Name}={p.X:0},{p.Y:0}"));
+                    }
+            var line = string.Join(" ", parts);
+            if (line == _last) return;
+            _last = line;
+            world.Log.Info("controls: " + line);
+        }
+    }
+
     /// <summary>Frame costs and allocation for the benchmark (--stats), printed on the way out.</summary>
     public sealed class Stats
     {

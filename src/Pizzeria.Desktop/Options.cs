@@ -35,6 +35,8 @@ public sealed class Options
     public bool PrintStore { get; private set; }
     /// <summary>Print frame costs and peak memory on the way out (the benchmark reads them).</summary>
     public bool Stats { get; private set; }
+    /// <summary>Log where the usable buttons are, in window pixels, whenever that changes (real-input tests).</summary>
+    public bool ReportControls { get; private set; }
 
     public const string Usage = """
         usage: Pizzeria.Desktop [options]
@@ -60,6 +62,7 @@ public sealed class Options
           --screenshot-dir DIR   save a PNG of every screen reached there (NN-SCREEN.png)
           --print-store          print every stored key as key=value and quit (reads only)
           --stats                print frame costs and peak memory when quitting
+          --report-controls      log the usable buttons' window positions when they change
           --help                 show this text
         """;
 
@@ -128,6 +131,7 @@ public sealed class Options
                 case "--screenshot-dir": o.ScreenshotDir = NonEmpty(arg, Value()); break;
                 case "--print-store": NoValue(); o.PrintStore = true; break;
                 case "--stats": NoValue(); o.Stats = true; break;
+                case "--report-controls": NoValue(); o.ReportControls = true; break;
                 case "--help" or "-h": NoValue(); o.Help = true; break;
                 default:
                     throw new OptionsException(arg.StartsWith('-')

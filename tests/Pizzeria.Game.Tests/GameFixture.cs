@@ -31,6 +31,15 @@ public sealed class GameFixture
         if (install) GameSetup.Install(World, Assets);
     }
 
+    /// <summary>A later launch (the privacy notice already accepted), run past the splash to the main menu.</summary>
+    public static GameFixture AtMenu(int seed = 7, Action<KeyValueStore>? seedStore = null)
+    {
+        var f = new GameFixture(seed, s => { s.SetInt(StoredKeys.PolicyLink, 1); seedStore?.Invoke(s); });
+        Assert.True(f.Host.RunUntil(() => f.World.GetSingleton<NavigationManager>()?.runningScene != null, 10), "the splash never ended");
+        f.Host.Step();
+        return f;
+    }
+
     public GameManager Game => World.GetSingleton<GameManager>()!;
     public NavigationManager Navigation => World.GetSingleton<NavigationManager>()!;
     public GameScene Shown => Navigation.navigationStack.Peek();

@@ -52,8 +52,7 @@ public class ShellFlowTests
     [InlineData(GameScene.PIZZAPACKINGMULTI, GameScene.PIZZAPACKINGMULTI)]
     public void The_back_key_follows_the_screen_shown(GameScene shown, GameScene expected)
     {
-        var f = new GameFixture();
-        f.Host.Step();
+        var f = GameFixture.AtMenu();
         f.Navigation.ReplaceScene(shown);
         f.Host.Step(2);
         f.Host.PressBack();
@@ -64,8 +63,7 @@ public class ShellFlowTests
     [Fact]
     public void The_back_key_does_nothing_while_paused_and_rebuilding_a_screen_starts_it_over()
     {
-        var f = new GameFixture();
-        f.Host.Step();
+        var f = GameFixture.AtMenu();
         f.Navigation.ReplaceScene(GameScene.CASHVIEW);
         var first = f.Screen;
         f.Navigation.ReplaceScene(GameScene.CASHVIEW);
@@ -79,8 +77,7 @@ public class ShellFlowTests
     [Fact]
     public void A_second_game_manager_destroys_itself_and_the_first_keeps_its_state()
     {
-        var f = new GameFixture();
-        f.Host.Step();
+        var f = GameFixture.AtMenu();
         var first = f.Game;
         first.SelectedPizzaFlavour = 4;
         first.currentItem = "Tomato";
@@ -95,8 +92,7 @@ public class ShellFlowTests
     [Fact]
     public void The_loading_bar_changes_screen_at_four_seconds_even_when_already_full()
     {
-        var f = new GameFixture();
-        f.Host.Step();
+        var f = GameFixture.AtMenu();
         f.Navigation.ReplaceScene(GameScene.DOUGHMAKINGVIEW);
         f.Host.Step(2);
         f.Find("LoadingFilled")!.Image!.FillAmount = 1f;
@@ -123,19 +119,30 @@ public class ShellFlowTests
     [MemberData(nameof(Orders))]
     public void A_whole_order_walks_the_flow_table_through_the_stand_in_screens(string mode, int recipe, GameScene[] expected)
     {
-        var f = new GameFixture();
-        f.Host.Step(2);
-        switch (mode)
+        // A later launch (the privacy notice was accepted before) with both locked modes open.
+        var f = new GameFixture(seedStore: s =>
         {
-            case "career": f.TapWhenShown("Levels/Recipe" + recipe); break;
-            case "free": f.TapWhenShown("Free"); break;
-            default: f.TapWhenShown("Versus"); break;
-        }
+            s.SetInt(StoredKeys.PolicyLink, 1);
+            s.SetInt(StoredKeys.FreeModeUnLock, 1);
+            s.SetInt(StoredKeys.MultiplayerUnLock, 1);
+        });
+        Assert.True(f.Host.RunUntil(() => f.World.GetSingleton<NavigationManager>()?.runningScene != null, 10), "the splash never ended");
+        f.TapWhenShown("play");
+        f.TapWhenShown(mode switch { "career" => "carrerMode", "free" => "FreeMode", _ => "MultiPlayerMode" });
+        if (mode == "career") f.TapWhenShown("Level" + (recipe + 1));
+        Assert.True(f.Host.RunUntil(() => f.Shown != GameScene.MAINMENU, 12), "the menu never handed over");
         while (f.ScreensSeen().Count < expected.Length)
         {
+            if (f.Shown == GameScene.ORDERTAKINGVIEW)
+            {
+                var atCounter = f.ScreensSeen().Count;
+                CounterPlay.TakeOrder(f, mode == "career", recipe);
+                Assert.True(f.Host.RunUntil(() => f.ScreensSeen().Count > atCounter, 10), "no hand-over from the counter");
+                continue;
+            }
+            if (f.Shown == GameScene.STORESHOPPINGVIEW) StorePlay.ShopTheList(f);
             f.Host.RunUntil(() => f.Find("NextButton")?.IsLive == true || f.Shown == GameScene.MAINMENU && f.ScreensSeen().Count > 1, 20);
             if (f.Shown == GameScene.MAINMENU) break;
-            if (f.Shown == GameScene.ORDERTAKINGVIEW && mode == "free") f.Tap("Recipes/Recipe" + recipe);
             var before = f.ScreensSeen().Count;
             f.Tap("NextButton");
             Assert.True(f.Host.RunUntil(() => f.ScreensSeen().Count > before, 10), $"no hand-over from {f.Shown}");

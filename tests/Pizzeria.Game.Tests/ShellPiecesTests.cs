@@ -8,13 +8,12 @@ namespace Pizzeria.Game.Tests;
 /// <summary>The draggable items' rules, sounds, idle animations and the toolkit, on a bare test screen.</summary>
 public class ShellPiecesTests
 {
-    private readonly GameFixture f = new();
+    private readonly GameFixture f = GameFixture.AtMenu();
     private readonly SceneObject screen;
     private readonly List<string> raised = new();
 
     public ShellPiecesTests()
     {
-        f.Host.Step(2);
         screen = f.Screen;
     }
 

@@ -119,7 +119,12 @@ public sealed class AutoplayPlayer : Behaviour
     /// <summary>The screens where a choice is needed.</summary>
     private bool TryPlan(GameScene? scene)
     {
-        if (scene == null) return Tap("Accept"); // the splash notice
+        if (scene == null)
+        {
+            // The splash: accept its notice, then wait for the main scene.
+            Tap("Accept");
+            return true;
+        }
         switch (scene)
         {
             case GameScene.MAINMENU: return PlanMenu();
