@@ -18,6 +18,7 @@ for _ in $(seq 1 200); do
   sleep 0.1
 done
 [ -n "$WID" ] || fail "no window named Pizzeria appeared"
+sleep 1
 
 press() {
   xdotool mousemove --window "$WID" "$1" "$2"; sleep 0.15
@@ -28,11 +29,16 @@ press() {
 # The names a child presses on the way to the first order, in the order they come.
 PLAN="Accept play carrerMode Level1 Recipe0"
 pressed=""
+waited=0
 for _ in $(seq 1 600); do
   grep -q "screen: CLEANINGVIEW" "$LOG" && break
   kill -0 "$APP" 2>/dev/null || { tail -n 40 "$LOG" >&2; fail "the game exited"; }
   line=$(grep -o 'controls: .*' "$LOG" | tail -n 1 || true)
+  # A press that changed nothing (the window was not ready for it) is tried again after 3 s.
+  waited=$((waited + 1))
+  [ "$waited" -gt 15 ] && pressed=""
   if [ -n "$line" ] && [ "$line" != "$pressed" ]; then
+    waited=0
     for name in $PLAN; do
       xy=$(echo "$line" | tr ' ' '\n' | grep "^$name=" | head -n 1 | cut -d= -f2 || true)
       if [ -n "$xy" ]; then
