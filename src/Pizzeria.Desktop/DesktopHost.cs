@@ -158,8 +158,10 @@ public sealed class DesktopHost
                 shot = true;
             }
             if (shots?.Due() is { } screenFile) SaveScreenshot(screenFile);
+            // Drawing is measured up to the swap; the swap itself waits for the next 60 Hz tick.
+            double drawMs = step.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
-            stats?.Frame(frame, updateMs, step.Elapsed.TotalMilliseconds);
+            stats?.Frame(frame, updateMs, drawMs);
             if (frame == 1)
                 log.Info($"first frame drawn: {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after process start");
             if (shot) break;

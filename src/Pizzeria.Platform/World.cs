@@ -312,7 +312,12 @@ public sealed class World
         _updateSnapshot.Clear();
         _updateSnapshot.AddRange(_active);
         foreach (var b in _updateSnapshot)
-            if (b.ActiveAndEnabledState && !b.Owner.IsDestroyed) Guard(b.Update);
+        {
+            if (!b.ActiveAndEnabledState || b.Owner.IsDestroyed) continue;
+            // Inline rather than through Guard: a delegate per behaviour per frame adds up.
+            try { b.Update(); }
+            catch (Exception e) when (!ThrowOnError) { Report(e); }
+        }
         Particles.Advance(DeltaTime);
         Tweens.Advance(Now);
         Scheduler.RunDue(Now);
@@ -324,12 +329,14 @@ public sealed class World
     public void Guard(Action action)
     {
         try { action(); }
-        catch (Exception e)
-        {
-            var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-            Log.Error($"{inner.GetType().Name}: {inner.Message}\n{inner.StackTrace}");
-            if (ThrowOnError) throw;
-        }
+        catch (Exception e) when (!ThrowOnError) { Report(e); }
+    }
+
+    /// <summary>Logs a fault of game code at ERROR, with where it happened.</summary>
+    public void Report(Exception e)
+    {
+        var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+        Log.Error($"{inner.GetType().Name}: {inner.Message}\n{inner.StackTrace}");
     }
 
     /// <summary>Tests set this so a fault in game code fails the test instead of being logged.</summary>

@@ -13,7 +13,8 @@ public sealed class TextDrawer : IDisposable
     private const int OutlineSteps = 16;
 
     private readonly record struct LayoutKey(string Text, float FontSize, float WrapWidth);
-    private sealed record LaidOut(string[] Lines, float[] Widths);
+    // Lines are kept as zero-terminated UTF-8 too, so drawing them every frame allocates nothing.
+    private sealed record LaidOut(string[] Lines, float[] Widths, byte[][] Utf8);
 
     private Font _font;
     private readonly bool _own;
@@ -64,7 +65,7 @@ public sealed class TextDrawer : IDisposable
     public float Measure(string text, float fontSize) => Raylib.MeasureTextEx(_font, text, fontSize, 0).X;
 
     /// <summary>Draws a text centred vertically on its object, aligned left, centre or right on it.</summary>
-    public void Draw(Text text, Matrix3x2 world, Letterbox box)
+    public unsafe void Draw(Text text, Matrix3x2 world, Letterbox box)
     {
         if (string.IsNullOrEmpty(text.Value) || text.Color.W <= 0 && text.OutlineColor.W <= 0) return;
         float det = world.M11 * world.M22 - world.M12 * world.M21;
@@ -83,8 +84,10 @@ public sealed class TextDrawer : IDisposable
 
         for (int i = 0; i < layout.Lines.Length; i++)
         {
-            string line = layout.Lines[i];
-            if (line.Length == 0) continue;
+            if (layout.Lines[i].Length == 0) continue;
+            fixed (byte* utf8 = layout.Utf8[i])
+            {
+            var line = (sbyte*)utf8;
             float w = layout.Widths[i] * toWindow;
             float dx = text.Align switch { TextAlign.Left => 0, TextAlign.Right => -w, _ => -w / 2f };
             float dy = top + i * lineH + (lineH - px) / 2f;
@@ -101,6 +104,7 @@ public sealed class TextDrawer : IDisposable
                 }
             }
             if (text.Color.W > 0) Raylib.DrawTextPro(_font, line, anchor, origin, rotation, px, 0, color);
+            }
         }
     }
 
@@ -111,7 +115,8 @@ public sealed class TextDrawer : IDisposable
         if (_layouts.Count > 1024) _layouts.Clear();
         float size = text.FontSize;
         var lines = TextWrap.Lines(text.Value, text.WrapWidth * Pizzeria.Platform.World.PixelsPerUnit, s => Measure(s, size));
-        var laid = new LaidOut(lines.ToArray(), lines.Select(l => Measure(l, size)).ToArray());
+        var laid = new LaidOut(lines.ToArray(), lines.Select(l => Measure(l, size)).ToArray(),
+            lines.Select(l => System.Text.Encoding.UTF8.GetBytes(l + "\0")).ToArray());
         _layouts[key] = laid;
         return laid;
     }

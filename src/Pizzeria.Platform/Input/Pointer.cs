@@ -49,7 +49,7 @@ public sealed class PointerRouter
     {
         BackPressedThisFrame = input.BackPressed;
         _keys.Clear();
-        _keys.UnionWith(input.KeysPressed);
+        foreach (var k in input.KeysPressed) _keys.Add(k);
         PointerDown = input.PointerDown;
         PointerPosition = input.Pointer;
         var p = input.Pointer;

@@ -76,20 +76,24 @@ public sealed class ContactSystem
     {
         _colliders.Clear();
         _listeners.Clear();
-        foreach (var root in _world.SceneRoots) Walk(root);
+        var roots = _world.SceneRoots;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
     }
 
     private void Walk(SceneObject o)
     {
         if (!o.ActiveSelf) return;
+        // Index loops: these run for every object at every step, and must not allocate.
         var c = o.Collider;
         if (c != null && c.Enabled)
         {
             _colliders.Add(c);
-            foreach (var comp in o.Components)
-                if (comp is IContactListener) { _listeners.Add(o); break; }
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is IContactListener) { _listeners.Add(o); break; }
         }
-        foreach (var ch in o.Children) Walk(ch);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i]);
     }
 
     private void Deliver(SceneObject listener, BoxCollider other, int kind)

@@ -76,15 +76,18 @@ public sealed class ParticleSystem
 
     internal void Advance(float dt)
     {
-        foreach (var root in _world.SceneRoots) Walk(root, dt);
+        var roots = _world.SceneRoots;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i], dt);
     }
 
     private void Walk(SceneObject o, float dt)
     {
         if (!o.ActiveSelf) return;
-        foreach (var c in o.Components)
-            if (c is ParticleEffect { Enabled: true } p) Step(p, dt);
-        foreach (var ch in o.Children) Walk(ch, dt);
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is ParticleEffect { Enabled: true } p) Step(p, dt);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], dt);
     }
 
     private void Step(ParticleEffect p, float dt)

@@ -94,8 +94,8 @@ public sealed class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components)
-            if (c is T t) return t;
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T t) return t;
         return null;
     }
 

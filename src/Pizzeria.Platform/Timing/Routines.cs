@@ -64,7 +64,8 @@ public sealed class Routines
     {
         r.LastFrame = _world.FrameIndex;
         bool more = false;
-        _world.Guard(() => more = r.Steps.MoveNext());
+        try { more = r.Steps.MoveNext(); }
+        catch (Exception e) when (!_world.ThrowOnError) { _world.Report(e); }
         if (!more || r.Finished) { r.Finished = true; return; }
         r.Due = _world.Now + Ticks.FromSeconds(Math.Max(0f, r.Steps.Current));
     }
