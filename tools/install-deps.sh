@@ -4,7 +4,7 @@
 # screenshots. Run as root it installs with apt-get; otherwise it says exactly what is missing.
 set -euo pipefail
 
-packages=(xvfb xauth xdotool imagemagick libgl1 libegl1 libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6 libasound2 fonts-quicksand)
+packages=(xvfb xauth xdotool python3 imagemagick libgl1 libgl1-mesa-dri libegl1 libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6 libasound2)
 
 if ! command -v dotnet >/dev/null 2>&1; then
   echo "Pizzeria needs the .NET 10 SDK (dotnet on PATH); install it first." >&2

@@ -43,8 +43,11 @@ rows.Add(("start to first drawn frame, game (median of 5)", $"{game:0} ms"));
 rows.Add(("start to first drawn frame, bare Raylib window", $"{bare:0} ms"));
 rows.Add(("ratio game / bare", $"{game / bare:0.00}"));
 
-// 2. Per-frame cost on the busiest screen built and allocation in steady state.
-var stats = RunGame(desktop, "--mute", "--stats", "--frames", "900");
+// 2. Per-frame cost on the busiest screen built (the main menu: clouds, chef, intro) and
+// allocation in steady state. A first headless order leaves the stored keys of a later launch.
+string seeded = Directory.CreateTempSubdirectory().FullName;
+RunIn(seeded, desktop, "--headless", "--autoplay", "--mode", "career");
+var stats = RunIn(seeded, desktop, "--mute", "--stats", "--frames", "900");
 rows.Add(("update per frame, median / p99 (menu, 15 s)", $"{Get(stats, "update_ms_median")} / {Get(stats, "update_ms_p99")} ms"));
 rows.Add(("draw per frame, median / p99", $"{Get(stats, "draw_ms_median")} / {Get(stats, "draw_ms_p99")} ms"));
 rows.Add(("bytes allocated per frame, steady state", Get(stats, "alloc_bytes_per_frame")));
@@ -79,12 +82,15 @@ double FirstFrame(string dll, params string[] extra)
     return m.Success ? double.Parse(m.Groups[1].Value, inv) : double.NaN;
 }
 
-string RunGame(string dll, params string[] extra)
+string RunGame(string dll, params string[] extra) =>
+    RunIn(dll == desktop ? Directory.CreateTempSubdirectory().FullName : null, dll, extra);
+
+string RunIn(string? dataDir, string dll, params string[] extra)
 {
     var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
     psi.ArgumentList.Add(dll);
     foreach (var a in extra) psi.ArgumentList.Add(a);
-    if (dll == desktop) { psi.ArgumentList.Add("--data-dir"); psi.ArgumentList.Add(Directory.CreateTempSubdirectory().FullName); }
+    if (dataDir != null) { psi.ArgumentList.Add("--data-dir"); psi.ArgumentList.Add(dataDir); }
     using var p = Process.Start(psi)!;
     var err = p.StandardError.ReadToEndAsync();
     p.StandardOutput.ReadToEnd();

@@ -37,6 +37,8 @@ public sealed class Options
     public bool Stats { get; private set; }
     /// <summary>Log where the usable buttons are, in window pixels, whenever that changes (real-input tests).</summary>
     public bool ReportControls { get; private set; }
+    /// <summary>Settings given with --set NAME=VALUE (the addresses the game opens).</summary>
+    public Dictionary<string, string> Settings { get; } = new();
 
     public const string Usage = """
         usage: Pizzeria.Desktop [options]
@@ -63,6 +65,9 @@ public sealed class Options
           --print-store          print every stored key as key=value and quit (reads only)
           --stats                print frame costs and peak memory when quitting
           --report-controls      log the usable buttons' window positions when they change
+          --set NAME=VALUE       a setting, e.g. --set privacy.policy=https://example.org/p
+                                 (store.details, app.id, developer.page, privacy.policy,
+                                 privacy.policy.publisher.0..4; only https:// addresses open)
           --help                 show this text
         """;
 
@@ -132,6 +137,14 @@ public sealed class Options
                 case "--print-store": NoValue(); o.PrintStore = true; break;
                 case "--stats": NoValue(); o.Stats = true; break;
                 case "--report-controls": NoValue(); o.ReportControls = true; break;
+                case "--set":
+                {
+                    var v = Value();
+                    int at = v.IndexOf('=');
+                    if (at <= 0) throw new OptionsException($"option --set takes NAME=VALUE, not '{v}'");
+                    o.Settings[v[..at]] = v[(at + 1)..];
+                    break;
+                }
                 case "--help" or "-h": NoValue(); o.Help = true; break;
                 default:
                     throw new OptionsException(arg.StartsWith('-')

@@ -67,6 +67,7 @@ public static class Program
         log.RemoveSink(early);
 
         world.Pictures = new SvgPictureCatalog(Path.Combine(assets, "art"));
+        foreach (var (name, value) in options.Settings) world.Settings[name] = value;
         world.Settings["assets"] = assets;
         world.Settings["dataDir"] = dataDir;
 
