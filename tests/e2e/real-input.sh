@@ -27,7 +27,7 @@ press() {
 }
 
 # The names a child presses on the way to the first order, in the order they come.
-PLAN="Accept play carrerMode Level1 Recipe0"
+PLAN="Accept play carrerMode Level1"
 pressed=""
 waited=0
 for _ in $(seq 1 600); do

@@ -129,10 +129,10 @@ public sealed class AutoplayPlayer : Behaviour
         {
             case GameScene.MAINMENU: return PlanMenu();
             case GameScene.ORDERTAKINGVIEW:
-                if (Goal.Mode == AutoplayMode.Career) return Tap("playButton") || Tap("NextButton");
+                if (Goal.Mode == AutoplayMode.Career) return Tap("playButton");
                 if (Tap("menuBook")) return true;
-                if (!_recipeTicked && (Tap("Recipe" + Goal.Recipe) || Tap("Recipes/Recipe" + Goal.Recipe))) { _recipeTicked = true; return true; }
-                return _recipeTicked && (Tap("StartButton") || Tap("NextButton"));
+                if (!_recipeTicked && Tap("Recipe" + Goal.Recipe)) { _recipeTicked = true; return true; }
+                return _recipeTicked && Tap("StartButton");
         }
         return false;
     }
@@ -140,15 +140,6 @@ public sealed class AutoplayPlayer : Behaviour
     private bool PlanMenu()
     {
         var store = World.Store;
-        // The stand-in menu.
-        if (Find("Levels") is { IsLive: true })
-            return Goal.Mode switch
-            {
-                AutoplayMode.Career => Tap("Levels/Recipe" + (Goal.Level - 1)),
-                AutoplayMode.Free => Tap("Free"),
-                _ => Tap("Versus"),
-            };
-
         if (Find("quitPopup") is { IsLive: true } quit && quit.LocalScale.X > 0.5f) return false; // never answers it
         if (Find("watchAdPanel") is { IsLive: true })
         {
