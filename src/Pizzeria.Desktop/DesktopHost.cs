@@ -56,6 +56,9 @@ public sealed class DesktopHost
             return 4;
         }
         Raylib.SetTraceLogLevel(_options.LogLevel == Pizzeria.Platform.Services.LogLevel.Debug ? TraceLogLevel.Info : TraceLogLevel.Error);
+        // The font's glyphs are made on another thread while the window opens.
+        var fontFile = Path.Combine(_assets, "fonts", "Quicksand-Bold.ttf");
+        var font = TextDrawer.Prepare(fontFile);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.Width, _options.Height, "Pizzeria");
         if (!Raylib.IsWindowReady())
@@ -72,7 +75,10 @@ public sealed class DesktopHost
         log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
 
         var pictures = new PictureCache(Path.Combine(_assets, "art"), log);
-        var text = new TextDrawer(Path.Combine(_assets, "fonts", "Quicksand-Bold.ttf"), log);
+        TextDrawer.PreparedFont? prepared = null;
+        try { prepared = font.Result; }
+        catch (AggregateException e) { log.Warn($"font: {e.InnerException?.Message}"); }
+        var text = new TextDrawer(prepared, fontFile, log);
         var renderer = new SceneRenderer(pictures, text);
         IAudio audio;
         if (_options.Mute)
@@ -140,6 +146,7 @@ public sealed class DesktopHost
 
             pictures.BeginFrame(frame);
             Raylib.BeginDrawing();
+            if (frame == 1) PrepareFirstFrame(pictures, renderer, box);
             Raylib.ClearBackground(BarColour);
             var (x, y, w, h) = box.DesignArea;
             int sx = (int)MathF.Floor(x), sy = (int)MathF.Floor(y);
@@ -183,6 +190,19 @@ public sealed class DesktopHost
             }
         }
         if (stats != null) log.Info(stats.Line());
+    }
+
+    /// <summary>
+    /// A dry pass over the first frame orders every picture it shows from the workers at once and
+    /// waits for them, so start-up rasterises in parallel rather than one picture after another.
+    /// </summary>
+    private void PrepareFirstFrame(PictureCache pictures, SceneRenderer renderer, Letterbox box)
+    {
+        pictures.OrderOnly = true;
+        try { renderer.DrawWorld(_world, box); }
+        catch (Exception e) { _world.Log.Error($"preparing the first frame: {e.GetType().Name}: {e.Message}"); }
+        finally { pictures.OrderOnly = false; }
+        pictures.WaitForOrdered(TimeSpan.FromSeconds(5));
     }
 
     private void ReadInput(Letterbox box, PictureCache pictures)

@@ -57,7 +57,7 @@ public sealed class PictureCache : IDisposable
         _placeholder = Upload(SvgRaster.Placeholder());
         var white = new RasterPixels(4, 4, Enumerable.Repeat((byte)255, 4 * 4 * 4).ToArray());
         _white = Upload(white);
-        int workers = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
+        int workers = Math.Clamp(Environment.ProcessorCount - 1, 1, 8);
         _workers = Enumerable.Range(0, workers).Select(_ => Task.Run(WorkAsync)).ToArray();
     }
 
@@ -72,6 +72,29 @@ public sealed class PictureCache : IDisposable
     public bool MissedThisFrame { get; private set; }
     /// <summary>Rasters ordered and not yet on the GPU.</summary>
     public int Outstanding => _ordered.Count;
+
+    /// <summary>
+    /// While set, a picture with no texture yet is only ordered from the workers (a dry pass over
+    /// the first frame orders all of its pictures at once, so they are rasterised in parallel).
+    /// </summary>
+    public bool OrderOnly { get; set; }
+
+    /// <summary>Waits until every ordered raster is on the GPU, or the time is up.</summary>
+    public void WaitForOrdered(TimeSpan limit)
+    {
+        var clock = Stopwatch.StartNew();
+        while (_ordered.Count > 0 && clock.Elapsed < limit)
+        {
+            while (_done.TryDequeue(out var d))
+            {
+                if (d.Generation != _generation) continue;
+                _ordered.Remove(d.Key);
+                if (d.Error != null) _log.Warn($"picture {d.Key.Id}: {d.Error}");
+                if (d.Pixels != null && !_entries.ContainsKey(d.Key)) Store(d.Key, d.Pixels);
+            }
+            if (_ordered.Count > 0) Thread.Sleep(1);
+        }
+    }
 
     public void BeginFrame(long frame)
     {
@@ -105,6 +128,12 @@ public sealed class PictureCache : IDisposable
             MissedThisFrame = true;
             stand.LastUsed = _frame;
             return stand.Texture;
+        }
+        if (OrderOnly)
+        {
+            Order(key);
+            MissedThisFrame = true;
+            return _placeholder;
         }
         // Nothing of this picture yet: draw it now rather than show a hole.
         var pixels = _raster.Rasterise(id, key.Width, key.Height);

@@ -20,8 +20,28 @@ public sealed class TextDrawer : IDisposable
     private readonly bool _own;
     private readonly Dictionary<LayoutKey, LaidOut> _layouts = new();
 
-    public TextDrawer(string? fontFile, Log log)
+    public TextDrawer(string? fontFile, Log log) : this(null, fontFile, log) { }
+
+    /// <summary>
+    /// Takes a font read by Prepare (on another thread, while the window opened) and puts its
+    /// atlas on the GPU; without one it reads the file here.
+    /// </summary>
+    public unsafe TextDrawer(PreparedFont? prepared, string? fontFile, Log log)
     {
+        if (prepared != null)
+        {
+            var texture = Raylib.LoadTextureFromImage(prepared.Atlas);
+            Raylib.UnloadImage(prepared.Atlas);
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            _font = new Font
+            {
+                BaseSize = BaseSize, GlyphCount = prepared.Count, GlyphPadding = GlyphPadding,
+                Texture = texture, Recs = prepared.Recs, Glyphs = prepared.Glyphs,
+            };
+            _own = true;
+            return;
+        }
         if (fontFile != null && File.Exists(fontFile))
         {
             var points = CodePoints();
@@ -35,6 +55,39 @@ public sealed class TextDrawer : IDisposable
             return;
         }
         PremultiplyAtlas();
+    }
+
+    private const int GlyphPadding = 4;
+
+    /// <summary>A font's glyphs and premultiplied atlas, made on the CPU, waiting for the GPU.</summary>
+    public sealed unsafe class PreparedFont
+    {
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public int Count;
+        public Raylib_cs.Image Atlas;
+    }
+
+    /// <summary>Reads the font and builds its atlas on a worker thread; null when it cannot.</summary>
+    public static Task<PreparedFont?> Prepare(string fontFile) => Task.Run(() => PrepareNow(fontFile));
+
+    private static unsafe PreparedFont? PrepareNow(string fontFile)
+    {
+        if (!File.Exists(fontFile)) return null;
+        var bytes = File.ReadAllBytes(fontFile);
+        var points = CodePoints();
+        fixed (byte* data = bytes)
+        fixed (int* cps = points)
+        {
+            var glyphs = Raylib.LoadFontData(data, bytes.Length, BaseSize, cps, points.Length, FontType.Default);
+            if (glyphs == null) return null;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, points.Length, BaseSize, GlyphPadding, 0);
+            // The scene is drawn premultiplied: make the white-with-alpha atlas so once, here.
+            Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageAlphaPremultiply(ref atlas);
+            return new PreparedFont { Glyphs = glyphs, Recs = recs, Count = points.Length, Atlas = atlas };
+        }
     }
 
     /// <summary>ASCII, Latin-1 (with the no-break space) and the typographic punctuation texts use.</summary>
