@@ -65,13 +65,13 @@ public sealed class GameManager : Behaviour
 
     protected override void Awake()
     {
-        Log.Debug("GameManager Awake Called");
+        Log.Debug("Awake Called");
         if (!Singletons.Register(this)) return;
     }
 
     protected override void Start()
     {
-        Log.Debug("GameManager Start Called");
+        Log.Debug("Start Called");
         isGamePaused = false;
         isGameFirstLoop = true;
         player = new Player();
@@ -80,7 +80,7 @@ public sealed class GameManager : Behaviour
 
     protected override void OnEnable()
     {
-        Log.Debug("GameManager OnEnable Called");
+        Log.Debug("OnEnable Called");
         World.Ads.ShowBanner();
     }
 

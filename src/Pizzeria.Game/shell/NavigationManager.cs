@@ -30,7 +30,7 @@ public sealed class NavigationManager : Behaviour
 
     protected override void Awake()
     {
-        Log.Debug("NavigationManager Awake Called");
+        Log.Debug("Awake Called");
         if (!Singletons.Register(this)) return;
         LoadTemplates();
     }
