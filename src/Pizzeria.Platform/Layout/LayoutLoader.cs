@@ -99,7 +99,7 @@ public sealed class LayoutLoader
     };
 
     private sealed record Binding(string Field, SceneObject Obj, string File, int Line);
-    private sealed record PendingHandler(Handlers List, JValue Spec, SceneObject Obj, string File);
+    private sealed record PendingHandler(Handlers List, JValue Node, SceneObject Obj, string File);
     private sealed record PendingValue(Component Target, MemberInfo Member, JValue Value, SceneObject Obj, string File, bool FromRoot);
 
     private sealed class Build(LayoutLoader loader, string name)
@@ -141,9 +141,9 @@ public sealed class LayoutLoader
 
         private void Err(string file, int line, SceneObject o, string msg) => Errors.Add($"{file}:{line}: {o.Path}: {msg}");
 
-        private void FillObject(SceneObject o, JValue spec, string file, string path, bool isRoot)
+        private void FillObject(SceneObject o, JValue node, string file, string path, bool isRoot)
         {
-            var include = spec["include"];
+            var include = node["include"];
             if (include != null)
             {
                 if (include.Kind != JKind.String) { Err(file, include.Line, o, "include takes a layout name"); }
@@ -154,7 +154,7 @@ public sealed class LayoutLoader
                     if (inc != null)
                     {
                         var renames = new Dictionary<string, string?>();
-                        var bind = spec["bind"];
+                        var bind = node["bind"];
                         if (bind != null)
                             foreach (var (k, _, v) in bind.Members) renames[k] = v.Kind == JKind.Null ? null : v.String;
                         _renames.Push(renames);
@@ -167,33 +167,33 @@ public sealed class LayoutLoader
                 }
             }
 
-            foreach (var (key, line, value) in spec.Members)
+            foreach (var (key, line, value) in node.Members)
             {
                 if (ObjectKeys.Contains(key) || loader.Aliases.ContainsKey(key)) continue;
                 Err(file, line, o, $"unknown key \"{key}\"");
             }
 
-            if (spec["name"] is { } n) o.Name = n.String ?? o.Name;
-            if (spec["tag"] is { } tag) o.Tag = tag.String ?? "";
-            if (spec["active"] is { } active) o.SetActive(active.Bool);
-            if (spec["pos"] is { } pos) o.LocalPosition = Vec3(pos, file, o, 100f, 0f);
-            if (spec["rot"] is { } rot)
+            if (node["name"] is { } n) o.Name = n.String ?? o.Name;
+            if (node["tag"] is { } tag) o.Tag = tag.String ?? "";
+            if (node["active"] is { } active) o.SetActive(active.Bool);
+            if (node["pos"] is { } pos) o.LocalPosition = Vec3(pos, file, o, 100f, 0f);
+            if (node["rot"] is { } rot)
                 o.LocalEuler = rot.Kind == JKind.Number ? new Vector3(0, 0, (float)rot.Number) : Vec3(rot, file, o, 1f, 0f);
-            if (spec["scale"] is { } scale)
+            if (node["scale"] is { } scale)
                 o.LocalScale = scale.Kind == JKind.Number ? new Vector3((float)scale.Number, (float)scale.Number, 1f) : Vec3(scale, file, o, 1f, 1f);
 
-            if (spec["image"] is { } image) AddImage(o, image, file);
-            if (spec["text"] is { } text) AddText(o, text, file);
-            if (spec["rawImage"] is { } raw)
+            if (node["image"] is { } image) AddImage(o, image, file);
+            if (node["text"] is { } text) AddText(o, text, file);
+            if (node["rawImage"] is { } raw)
             {
                 var r = o.AddComponent<RawImage>();
                 if (raw["size"] is { } size) r.Size = Vec2(size, file, o, 100f);
                 if (raw["color"] is { } c) r.Color = Color(c, file, o);
             }
-            if (spec["button"] is { } button || spec["onClick"] != null)
+            if (node["button"] is { } button || node["onClick"] != null)
             {
                 var b = o.AddComponent<Button>();
-                var bs = spec["button"];
+                var bs = node["button"];
                 if (bs is { Kind: JKind.Object })
                 {
                     if (bs["interactable"] is { } ia) b.Interactable = ia.Bool;
@@ -202,9 +202,9 @@ public sealed class LayoutLoader
                     foreach (var (k, l, _) in bs.Members)
                         if (k is not ("interactable" or "enabled" or "onClick")) Err(file, l, o, $"unknown button key \"{k}\"");
                 }
-                if (spec["onClick"] is { } click) _handlers.Add(new PendingHandler(b.OnClick, click, o, file));
+                if (node["onClick"] is { } click) _handlers.Add(new PendingHandler(b.OnClick, click, o, file));
             }
-            if (spec["collider"] is { } col)
+            if (node["collider"] is { } col)
             {
                 var c = o.AddComponent<BoxCollider>();
                 c.Size = o.Image?.Size ?? Vector2.One;
@@ -216,15 +216,15 @@ public sealed class LayoutLoader
                 }
                 else if (col.Kind == JKind.Bool) c.Enabled = col.Bool;
             }
-            if (spec["animator"] is { } anim)
+            if (node["animator"] is { } anim)
             {
                 var a = o.AddComponent<Animator>();
                 if (anim["bools"] is { } bools) foreach (var (k, _, v) in bools.Members) a.SetBool(k, v.Bool);
             }
-            if (spec["particles"] is { } parts) AddParticles(o, parts, file);
+            if (node["particles"] is { } parts) AddParticles(o, parts, file);
             foreach (var (alias, (typeName, shortField)) in loader.Aliases)
             {
-                if (spec[alias] is not { } a) continue;
+                if (node[alias] is not { } a) continue;
                 if (a.Kind == JKind.Object) AddComponent(o, typeName, a, file, a.Line);
                 else if (shortField != null)
                 {
@@ -234,7 +234,7 @@ public sealed class LayoutLoader
                 }
                 else Err(file, a.Line, o, $"\"{alias}\" takes an object");
             }
-            if (spec["components"] is { } comps)
+            if (node["components"] is { } comps)
                 foreach (var c in comps.Items)
                 {
                     var type = c["type"];
@@ -242,16 +242,16 @@ public sealed class LayoutLoader
                     AddComponent(o, type.String, c, file, c.Line);
                 }
 
-            if (spec["field"] is { } field) AddBinding(field, o, file);
-            if (spec["fields"] is { } fields) foreach (var f in fields.Items) AddBinding(f, o, file);
+            if (node["field"] is { } field) AddBinding(field, o, file);
+            if (node["fields"] is { } fields) foreach (var f in fields.Items) AddBinding(f, o, file);
 
-            if (spec["values"] is { } values)
+            if (node["values"] is { } values)
             {
                 if (!isRoot || _controller == null) Err(file, values.Line, o, "\"values\" belong on the screen's root, with a controller");
                 else foreach (var (k, l, v) in values.Members) QueueValue(_controller, k, v, o, file, l, fromRoot: true);
             }
 
-            if (spec["children"] is { } children)
+            if (node["children"] is { } children)
             {
                 if (children.Kind != JKind.Array) Err(file, children.Line, o, "children is a list");
                 else
@@ -278,18 +278,18 @@ public sealed class LayoutLoader
             _bindings.Add(new Binding(fieldName, o, file, f.Line));
         }
 
-        private void AddImage(SceneObject o, JValue spec, string file)
+        private void AddImage(SceneObject o, JValue node, string file)
         {
             var img = o.AddComponent<Image>();
-            var pic = spec.Kind == JKind.String ? spec : spec["picture"];
+            var pic = node.Kind == JKind.String ? node : node["picture"];
             if (pic?.String != null)
             {
                 img.Picture = pic.String;
                 if (World.Pictures.TryGetNativeSize(pic.String, out var native)) img.Size = native;
                 else Err(file, pic.Line, o, $"missing picture {pic.String}");
             }
-            if (spec.Kind != JKind.Object) return;
-            foreach (var (k, l, v) in spec.Members)
+            if (node.Kind != JKind.Object) return;
+            foreach (var (k, l, v) in node.Members)
             {
                 switch (k)
                 {
@@ -309,11 +309,11 @@ public sealed class LayoutLoader
             }
         }
 
-        private void AddText(SceneObject o, JValue spec, string file)
+        private void AddText(SceneObject o, JValue node, string file)
         {
             var t = o.AddComponent<Text>();
-            if (spec.Kind == JKind.String) { t.Value = spec.String!; return; }
-            foreach (var (k, l, v) in spec.Members)
+            if (node.Kind == JKind.String) { t.Value = node.String!; return; }
+            foreach (var (k, l, v) in node.Members)
             {
                 switch (k)
                 {
@@ -333,10 +333,10 @@ public sealed class LayoutLoader
             }
         }
 
-        private void AddParticles(SceneObject o, JValue spec, string file)
+        private void AddParticles(SceneObject o, JValue node, string file)
         {
             var p = o.AddComponent<ParticleEffect>();
-            foreach (var (k, l, v) in spec.Members)
+            foreach (var (k, l, v) in node.Members)
             {
                 switch (k)
                 {
@@ -364,12 +364,12 @@ public sealed class LayoutLoader
             }
         }
 
-        private void AddComponent(SceneObject o, string typeName, JValue spec, string file, int line)
+        private void AddComponent(SceneObject o, string typeName, JValue node, string file, int line)
         {
             if (!loader._types.TryGetValue(typeName, out var type)) { Err(file, line, o, $"unknown component {typeName}"); return; }
             var c = (Component)Activator.CreateInstance(type)!;
             o.AddComponent(c);
-            foreach (var (k, l, v) in spec.Members)
+            foreach (var (k, l, v) in node.Members)
             {
                 if (k is "type" or "//") continue;
                 if (k == "enabled") { c.Enabled = v.Bool; continue; }
@@ -551,17 +551,17 @@ public sealed class LayoutLoader
 
         private void BindHandler(PendingHandler h)
         {
-            if (h.Spec.Kind == JKind.Array) { foreach (var s in h.Spec.Items) BindHandler(h with { Spec = s }); return; }
+            if (h.Node.Kind == JKind.Array) { foreach (var s in h.Node.Items) BindHandler(h with { Node = s }); return; }
             string? method;
             object? arg = null;
             Component? target = _controller;
-            if (h.Spec.Kind == JKind.String) method = h.Spec.String;
-            else if (h.Spec.Kind == JKind.Object)
+            if (h.Node.Kind == JKind.String) method = h.Node.String;
+            else if (h.Node.Kind == JKind.Object)
             {
-                method = h.Spec["call"]?.String;
-                foreach (var (k, l, _) in h.Spec.Members)
+                method = h.Node["call"]?.String;
+                foreach (var (k, l, _) in h.Node.Members)
                     if (k is not ("call" or "arg" or "on")) Err(h.File, l, h.Obj, $"unknown handler key \"{k}\"");
-                if (h.Spec["on"] is { } on)
+                if (h.Node["on"] is { } on)
                 {
                     // The named component on this object or the nearest object above it.
                     target = null;
@@ -569,7 +569,7 @@ public sealed class LayoutLoader
                         target = o.Components.FirstOrDefault(c => c.GetType().Name == on.String);
                     if (target == null) { Err(h.File, on.Line, h.Obj, $"no {on.String} on this object or above it for {method}"); return; }
                 }
-                if (h.Spec["arg"] is { } a)
+                if (h.Node["arg"] is { } a)
                 {
                     arg = a.Kind switch
                     {
@@ -581,12 +581,12 @@ public sealed class LayoutLoader
                     if (arg == null) { Err(h.File, a.Line, h.Obj, $"bad handler argument {a} (an int, a string or {{\"path\": ...}})"); return; }
                 }
             }
-            else { Err(h.File, h.Spec.Line, h.Obj, "a handler is a method name or {\"call\": ...}"); return; }
-            if (method == null) { Err(h.File, h.Spec.Line, h.Obj, "a handler needs \"call\""); return; }
-            if (target == null) { Err(h.File, h.Spec.Line, h.Obj, $"handler {method} but the screen has no controller"); return; }
+            else { Err(h.File, h.Node.Line, h.Obj, "a handler is a method name or {\"call\": ...}"); return; }
+            if (method == null) { Err(h.File, h.Node.Line, h.Obj, "a handler needs \"call\""); return; }
+            if (target == null) { Err(h.File, h.Node.Line, h.Obj, $"handler {method} but the screen has no controller"); return; }
             if (HandlerBinding.Resolve(target.GetType(), method, arg) == null)
             {
-                Err(h.File, h.Spec.Line, h.Obj, $"{target.GetType().Name} has no handler {method}({arg?.GetType().Name ?? ""})");
+                Err(h.File, h.Node.Line, h.Obj, $"{target.GetType().Name} has no handler {method}({arg?.GetType().Name ?? ""})");
                 return;
             }
             h.List.Add(new HandlerBinding(target, method, arg));
