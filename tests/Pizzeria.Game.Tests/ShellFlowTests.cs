@@ -11,7 +11,8 @@ public class ShellFlowTests
         var f = new GameFixture(install: false);
         var layouts = GameSetup.CreateLayouts(f.World, GameFixture.Assets);
         f.World.Pictures = new Pizzeria.Platform.Scene.SvgPictureCatalog(Path.Combine(GameFixture.Assets, "art"));
-        var problems = layouts.All().Where(n => !n.StartsWith("shared/")).SelectMany(layouts.Validate).ToList();
+        // Pieces in sub-folders are included by screens and checked there, with the screen's controller.
+        var problems = layouts.All().Where(n => !n.Contains('/')).SelectMany(layouts.Validate).ToList();
         Assert.Empty(problems);
         Assert.Contains("MAINMENU", layouts.All());
     }

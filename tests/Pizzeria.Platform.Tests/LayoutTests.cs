@@ -98,6 +98,29 @@ public class LayoutTests
         Assert.Contains(e.Errors, m => m.Contains("LayoutScreen.NextButton is left unbound"));
     }
 
+    [Fact]
+    public void An_include_takes_parameters_whole_or_inside_a_string()
+    {
+        var (loader, _, _) = Setup(("S", """
+            { "controller": "LayoutScreen", "values": { "picture": "x" },
+              "children": [
+                { "name": "T", "field": "title" }, { "name": "Bar", "field": "bar", "image": "ui/bar" },
+                { "name": "N", "field": "NextButton" }, { "name": "I", "field": "items[0]" },
+                { "include": "parts/Card", "name": "Card2", "params": { "n": 2, "what": "pear" } },
+                { "include": "parts/Card", "name": "Card5", "params": { "n": 5, "what": "fig" } },
+              ] }
+            """), ("parts/Card", """
+            { "image": "ui/fruit-$what", "onClick": { "call": "Pick", "arg": "$n" }, "text": "a $what" }
+            """));
+        var t = loader.Load("S");
+        var card = t.Find("Card5")!;
+        Assert.Equal("ui/fruit-fig", card.Image!.Picture);
+        Assert.Equal("a fig", card.Text!.Value);
+        Assert.Equal(5, card.Button!.OnClick.Bindings[0].Argument);
+        Assert.Equal("ui/fruit-pear", t.Find("Card2")!.Image!.Picture);
+        Assert.Contains(loader.Validate("S2"), m => m.Contains("not found"));
+    }
+
     [Theory]
     [InlineData("""{ "controller": "LayoutScreen", "colour": 1 }""", "unknown key \"colour\"")]
     [InlineData("""{ "controller": "Nope" }""", "unknown controller Nope")]

@@ -11,7 +11,8 @@ namespace Pizzeria.Platform.Layout;
 /// its controller: objects bind themselves to controller fields ("field": "tomato",
 /// "customers[2]"), buttons and drag items bind handlers by method name with an optional int,
 /// string or object-path argument, and "include" brings in a shared layout (the loading panel,
-/// the good-job banner ...) whose bindings the including screen may rename. Positions and sizes
+/// the good-job banner, a level card ...) whose bindings the including screen may rename and
+/// whose "$name" parameters it fills in ("params"). Positions and sizes
 /// are in design pixels (y up). Everything wrong is collected and reported at once, each error
 /// with the file, line and object path.
 /// </summary>
@@ -95,7 +96,7 @@ public sealed class LayoutLoader
     {
         "name", "tag", "active", "pos", "rot", "scale", "image", "text", "button", "onClick", "collider",
         "rawImage", "animator", "particles", "components", "field", "fields", "children", "include",
-        "bind", "controller", "values", "//",
+        "bind", "params", "controller", "values", "//",
     };
 
     private sealed record Binding(string Field, SceneObject Obj, string File, int Line);
@@ -141,6 +142,34 @@ public sealed class LayoutLoader
 
         private void Err(string file, int line, SceneObject o, string msg) => Errors.Add($"{file}:{line}: {o.Path}: {msg}");
 
+        /// <summary>
+        /// An included layout with its "$name" parameters filled in: a string that is exactly
+        /// "$name" takes the parameter's value (a number stays a number), and "$name" inside a
+        /// longer string is replaced by its text ("pizzas/recipe-$recipe").
+        /// </summary>
+        private JValue Substitute(JValue v, JValue ps, string file, SceneObject o)
+        {
+            switch (v.Kind)
+            {
+                case JKind.String when v.String!.Contains('$'):
+                    var text = v.String!;
+                    if (text.StartsWith('$') && ps[text[1..]] is { } whole) return whole;
+                    foreach (var (k, _, pv) in ps.Members) text = text.Replace("$" + k, pv.ToString());
+                    if (text.Contains('$')) Err(file, v.Line, o, $"no parameter for \"{v.String}\"");
+                    return new JValue { Kind = JKind.String, Line = v.Line, String = text };
+                case JKind.Array:
+                    var a = new JValue { Kind = JKind.Array, Line = v.Line };
+                    foreach (var item in v.Items) a.Items.Add(Substitute(item, ps, file, o));
+                    return a;
+                case JKind.Object:
+                    var obj = new JValue { Kind = JKind.Object, Line = v.Line };
+                    foreach (var (k, l, mv) in v.Members) obj.Members.Add((k, l, Substitute(mv, ps, file, o)));
+                    return obj;
+                default:
+                    return v;
+            }
+        }
+
         private void FillObject(SceneObject o, JValue node, string file, string path, bool isRoot)
         {
             var include = node["include"];
@@ -160,6 +189,7 @@ public sealed class LayoutLoader
                         _renames.Push(renames);
                         _includeChain.Push(include.String!);
                         if (inc["controller"] != null) Err(file, include.Line, o, $"included layout {include.String} may not have a controller");
+                        if (node["params"] is { } ps) inc = Substitute(inc, ps, file, o);
                         FillObject(o, inc, $"layouts/{include.String}.json", path, isRoot: false);
                         _includeChain.Pop();
                         _renames.Pop();
