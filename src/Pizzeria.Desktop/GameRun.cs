@@ -122,7 +122,8 @@ public static class GameRun
     /// <summary>Frame costs and allocation for the benchmark (--stats), printed on the way out.</summary>
     public sealed class Stats
     {
-        private const int Warmup = 120;
+        // Long enough for the background picture preload to have landed on the GPU.
+        private const int Warmup = 300;
         private readonly List<double> _update = new(), _draw = new();
         private long _allocStart = -1, _framesCounted;
 
