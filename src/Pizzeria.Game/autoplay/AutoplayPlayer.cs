@@ -20,9 +20,10 @@ public sealed record AutoplayGoal(AutoplayMode Mode, int Level = 1, int Recipe =
 /// target their touch rules accept, and rubs there while the item stays live; and otherwise
 /// waits. It never taps links, the privacy page, rating, quitting or an optional video; it
 /// watches unlock videos only when its goal needs them. Where a choice is needed (which mode,
-/// level or recipe) a small plan picks by the names the screens show.
+/// level or recipe) a small plan picks by the names the screens show. A screen that needs a plan
+/// of its own keeps it in its own file beside this one (AutoplayPlayer.Screen.cs), called from TryPlan.
 /// </summary>
-public sealed class AutoplayPlayer : Behaviour
+public sealed partial class AutoplayPlayer : Behaviour
 {
     /// <summary>Buttons a child playing an order has no reason to press.</summary>
     private static readonly HashSet<string> NeverTap = new(StringComparer.OrdinalIgnoreCase)

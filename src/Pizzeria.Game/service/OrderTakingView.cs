@@ -47,7 +47,7 @@ public sealed class OrderTakingView : Behaviour
 
     protected override void Start()
     {
-        Game.currentScene = "OrderTakingView";
+        Game.currentScene = ScreenNames.OrderTaking;
         Invoke(nameof(SetViewContents), 0.1f);
     }
 

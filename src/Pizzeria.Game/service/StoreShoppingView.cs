@@ -58,7 +58,7 @@ public sealed class StoreShoppingView : Behaviour
 
     protected override void Start()
     {
-        Game.currentScene = "StoreShoppingView";
+        Game.currentScene = ScreenNames.StoreShopping;
         Invoke(nameof(SetViewContents), 0.1f);
         // The recipe picture is for orders a customer made; versus has none.
         menuBookButton.SetActive(World.Store.GetInt(StoredKeys.Multiplayer) != 1);

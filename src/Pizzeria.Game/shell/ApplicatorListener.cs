@@ -53,7 +53,7 @@ public sealed class ApplicatorListener : Behaviour, IDragHandler, IContactListen
             return;
         }
         o.WorldPosition = new Vector3(e.Position, 0f);
-        if (isStayingInCollider && Game.currentScene == "DoughMakingView" && o.Tag == "SauceBrush")
+        if (isStayingInCollider && Game.currentScene == ScreenNames.DoughMaking && o.Tag == "SauceBrush")
             onEnterCollider.Raise();
     }
 

@@ -26,30 +26,30 @@ public static class TouchRules
 
     public static readonly DragRule[] DragBeginRules =
     {
-        new("PizzaMakingView", Ingredients, l => { l.SetIdle(false); l.onStayingCollider.Raise(); }),
-        new("PizzaMakingView", new[] { "Beater" }, l => l.Owner.WorldEuler = Vector3.Zero),
-        new("DoughMakingView", new[] { "SauceBrush", "CheeseBag" }, l => { l.SetIdle(false); l.onStayingCollider.Raise(); }),
-        new("CleaningView", new[] { "Cleaner" }, l => { l.Owner.GetChild(0)?.SetActive(true); Sound.PlayCleanerLoop(true); }),
-        new("CleaningView", new[] { "Mob", "Towel" }, l => l.onStayingCollider.Raise()),
-        new("StoreShoppingView", new[] { "BasketItem", "Vegetable", "Fruit", "SeaFood", "Herbs", "Meat" }, l => l.Owner.SetAsLastSibling()),
-        new("PizzaDecorationView", new[] { "ItemDrag" }, l => l.onStayingCollider.Raise()),
-        new("PizzaDecorationView", new[] { "PizzaSauce" }, l => { l.Owner.WorldEuler = new Vector3(0, 0, 123); l.onStayingCollider.Raise(); }),
+        new(ScreenNames.PizzaMaking, Ingredients, l => { l.SetIdle(false); l.onStayingCollider.Raise(); }),
+        new(ScreenNames.PizzaMaking, new[] { "Beater" }, l => l.Owner.WorldEuler = Vector3.Zero),
+        new(ScreenNames.DoughMaking, new[] { "SauceBrush", "CheeseBag" }, l => { l.SetIdle(false); l.onStayingCollider.Raise(); }),
+        new(ScreenNames.Cleaning, new[] { "Cleaner" }, l => { l.Owner.GetChild(0)?.SetActive(true); Sound.PlayCleanerLoop(true); }),
+        new(ScreenNames.Cleaning, new[] { "Mob", "Towel" }, l => l.onStayingCollider.Raise()),
+        new(ScreenNames.StoreShopping, new[] { "BasketItem", "Vegetable", "Fruit", "SeaFood", "Herbs", "Meat" }, l => l.Owner.SetAsLastSibling()),
+        new(ScreenNames.PizzaDecoration, new[] { "ItemDrag" }, l => l.onStayingCollider.Raise()),
+        new(ScreenNames.PizzaDecoration, new[] { "PizzaSauce" }, l => { l.Owner.WorldEuler = new Vector3(0, 0, 123); l.onStayingCollider.Raise(); }),
     };
 
     // ---------- drag ends (the item then goes back, except "ItemSet") ----------
 
     public static readonly DragRule[] DragEndRules =
     {
-        new("PizzaMakingView", Ingredients, l => l.SetIdle(true)),
-        new("PizzaMakingView", new[] { "Beater" }, l => l.Owner.WorldEuler = new Vector3(0, 0, 180)),
-        new("PizzaMakingView", new[] { "ShowerBottle", "Freshner" }, l => { l.Owner.GetChild(0)?.SetActive(false); l.onExitCollider.Raise(); }),
-        new("PizzaMakingView", new[] { "Mob", "Towel", "WebBrush" }, l => l.onExitCollider.Raise()),
-        new("DoughMakingView", new[] { "SauceBrush" }, l => { l.SetIdle(false); l.onExitCollider.Raise(); }),
-        new("DoughMakingView", new[] { "CheeseBag" }, l => l.SetIdle(true)),
-        new("CleaningView", new[] { "Cleaner" }, l => { l.Owner.GetChild(0)?.SetActive(false); Sound.PlayCleanerLoop(false); }),
-        new("CleaningView", new[] { "Mob", "Towel" }, _ => Sound.PlayRubbingLoop(false)),
-        new("PizzaDecorationView", new[] { "PizzaSauce" }, l => l.Owner.WorldEuler = Vector3.Zero),
-        new("PizzaDecorationView", new[] { "ItemDrag" }, l => l.onExitCollider.Raise()),
+        new(ScreenNames.PizzaMaking, Ingredients, l => l.SetIdle(true)),
+        new(ScreenNames.PizzaMaking, new[] { "Beater" }, l => l.Owner.WorldEuler = new Vector3(0, 0, 180)),
+        new(ScreenNames.PizzaMaking, new[] { "ShowerBottle", "Freshner" }, l => { l.Owner.GetChild(0)?.SetActive(false); l.onExitCollider.Raise(); }),
+        new(ScreenNames.PizzaMaking, new[] { "Mob", "Towel", "WebBrush" }, l => l.onExitCollider.Raise()),
+        new(ScreenNames.DoughMaking, new[] { "SauceBrush" }, l => { l.SetIdle(false); l.onExitCollider.Raise(); }),
+        new(ScreenNames.DoughMaking, new[] { "CheeseBag" }, l => l.SetIdle(true)),
+        new(ScreenNames.Cleaning, new[] { "Cleaner" }, l => { l.Owner.GetChild(0)?.SetActive(false); Sound.PlayCleanerLoop(false); }),
+        new(ScreenNames.Cleaning, new[] { "Mob", "Towel" }, _ => Sound.PlayRubbingLoop(false)),
+        new(ScreenNames.PizzaDecoration, new[] { "PizzaSauce" }, l => l.Owner.WorldEuler = Vector3.Zero),
+        new(ScreenNames.PizzaDecoration, new[] { "ItemDrag" }, l => l.onExitCollider.Raise()),
     };
 
     // ---------- touches ----------
@@ -58,12 +58,12 @@ public static class TouchRules
     {
         var rules = new List<TouchRule>
         {
-            new("CleaningView", "DirtItems", "Cleaner", (l, t) => { TargetColliderOff(t); Game.currentItem = t.Name; Enter(l); }),
-            new("CleaningView", "Water", "Mob", (l, t) => { Game.currentItem = t.Name; Enter(l); }),
-            new("CleaningView", "WindowDirt", "Towel", (l, t) => { Game.currentItem = t.Name; Enter(l); }),
+            new(ScreenNames.Cleaning, "DirtItems", "Cleaner", (l, t) => { TargetColliderOff(t); Game.currentItem = t.Name; Enter(l); }),
+            new(ScreenNames.Cleaning, "Water", "Mob", (l, t) => { Game.currentItem = t.Name; Enter(l); }),
+            new(ScreenNames.Cleaning, "WindowDirt", "Towel", (l, t) => { Game.currentItem = t.Name; Enter(l); }),
         };
         foreach (var ingredient in Ingredients)
-            rules.Add(new("PizzaMakingView", ingredient + "UpperPoint", ingredient, (l, t) =>
+            rules.Add(new(ScreenNames.PizzaMaking, ingredient + "UpperPoint", ingredient, (l, t) =>
             {
                 if (l.Owner.Collider is { } c) c.Enabled = false;
                 TargetColliderOff(t);
@@ -72,26 +72,26 @@ public static class TouchRules
             }));
         rules.AddRange(new TouchRule[]
         {
-            new("PizzaMakingView", "RollingPinActive", "RollingPin1", (l, t) => { l.SwitchOff(); ShowPicture(t); l.Owner.SetActive(false); Enter(l); }),
-            new("PizzaMakingView", "Dust", "DustBrush", (l, t) => { TargetColliderOff(t); l.Enabled = false; Game.currentItem = t.Name; Enter(l); }),
-            new("PizzaMakingView", "DustBin", "DustPan", (l, t) => { l.SwitchOff(); Game.currentItem = l.Owner.Name; Enter(l); }),
-            new("PizzaMakingView", "Web", "WebBrush", NameTarget),
-            new("PizzaMakingView", "GreenDirt", "Sponge", NameTarget),
-            new("PizzaMakingView", "WaterDrops", "ShowerBottle", NameTarget),
-            new("PizzaMakingView", "Water", "Mob", NameTarget),
-            new("PizzaMakingView", "Dirt", "Towel", NameTarget),
-            new("PizzaMakingView", "dustbin", "damageitem", (l, t) => { l.SwitchOff(); Game.currentItem = l.Owner.Name; Enter(l); }),
-            new("DoughMakingView", "RoughDough", "SauceBrush", (l, t) => { Game.currentItem = t.Tag; l.isStayingInCollider = true; }),
-            new("DoughMakingView", "Sauce", "SauceBrush", (l, t) => { TargetColliderOff(t); Game.currentItem = t.Tag; Enter(l); }),
-            new("DoughMakingView", "CheeseBagUpperPoint", "CheeseBag", (l, t) =>
+            new(ScreenNames.PizzaMaking, "RollingPinActive", "RollingPin1", (l, t) => { l.SwitchOff(); ShowPicture(t); l.Owner.SetActive(false); Enter(l); }),
+            new(ScreenNames.PizzaMaking, "Dust", "DustBrush", (l, t) => { TargetColliderOff(t); l.Enabled = false; Game.currentItem = t.Name; Enter(l); }),
+            new(ScreenNames.PizzaMaking, "DustBin", "DustPan", (l, t) => { l.SwitchOff(); Game.currentItem = l.Owner.Name; Enter(l); }),
+            new(ScreenNames.PizzaMaking, "Web", "WebBrush", NameTarget),
+            new(ScreenNames.PizzaMaking, "GreenDirt", "Sponge", NameTarget),
+            new(ScreenNames.PizzaMaking, "WaterDrops", "ShowerBottle", NameTarget),
+            new(ScreenNames.PizzaMaking, "Water", "Mob", NameTarget),
+            new(ScreenNames.PizzaMaking, "Dirt", "Towel", NameTarget),
+            new(ScreenNames.PizzaMaking, "dustbin", "damageitem", (l, t) => { l.SwitchOff(); Game.currentItem = l.Owner.Name; Enter(l); }),
+            new(ScreenNames.DoughMaking, "RoughDough", "SauceBrush", (l, t) => { Game.currentItem = t.Tag; l.isStayingInCollider = true; }),
+            new(ScreenNames.DoughMaking, "Sauce", "SauceBrush", (l, t) => { TargetColliderOff(t); Game.currentItem = t.Tag; Enter(l); }),
+            new(ScreenNames.DoughMaking, "CheeseBagUpperPoint", "CheeseBag", (l, t) =>
             {
                 if (l.Owner.Collider is { } c) c.Enabled = false;
                 TargetColliderOff(t);
                 l.Enabled = false;
                 Enter(l);
             }),
-            new("StoreShoppingView", "Basket", "BasketItem", (l, t) => { l.SwitchOff(); Game.currentItem = l.Owner.Name; Enter(l); }),
-            new("PizzaDecorationView", "CheckCollider", "ItemDrag", (l, t) =>
+            new(ScreenNames.StoreShopping, "Basket", "BasketItem", (l, t) => { l.SwitchOff(); Game.currentItem = l.Owner.Name; Enter(l); }),
+            new(ScreenNames.PizzaDecoration, "CheckCollider", "ItemDrag", (l, t) =>
             {
                 Game.CollidedObject = l.Owner;
                 l.SwitchOff();
@@ -100,10 +100,10 @@ public static class TouchRules
                 l.Owner.SetActive(false);
                 Enter(l);
             }),
-            new("PizzaDecorationView", "DestroyCollider", "ItemSet", (l, t) => l.Owner.Destroy()),
-            new("PizzaDecorationView", "PizzaTray", "PizzaSauce", (l, t) => Enter(l)),
-            new("PizzaBakingView", "Oven", "BakingPizza", (l, t) => { l.SwitchOff(); Enter(l); }),
-            new("OrderDeliveredView", "Customer", "PizzaPacked", (l, t) =>
+            new(ScreenNames.PizzaDecoration, "DestroyCollider", "ItemSet", (l, t) => l.Owner.Destroy()),
+            new(ScreenNames.PizzaDecoration, "PizzaTray", "PizzaSauce", (l, t) => Enter(l)),
+            new(ScreenNames.PizzaBaking, "Oven", "BakingPizza", (l, t) => { l.SwitchOff(); Enter(l); }),
+            new(ScreenNames.OrderDelivered, "Customer", "PizzaPacked", (l, t) =>
             {
                 l.Enabled = false;
                 TargetColliderOff(t);
@@ -112,9 +112,9 @@ public static class TouchRules
             }),
         });
         foreach (var coin in new[] { "Dollar1", "Dollar2", "Dollar5" })
-            rules.Add(new("CashView", coin + "Placed", coin, (l, t) => { Sound.PlayCoinsSound(); PlaceMoney(l, t); Enter(l); }));
+            rules.Add(new(ScreenNames.Cash, coin + "Placed", coin, (l, t) => { Sound.PlayCoinsSound(); PlaceMoney(l, t); Enter(l); }));
         foreach (var note in new[] { "Dollar10", "Dollar20", "Dollar50" })
-            rules.Add(new("CashView", note + "Placed", note, (l, t) =>
+            rules.Add(new(ScreenNames.Cash, note + "Placed", note, (l, t) =>
             {
                 Sound.PlayCollisionSound();
                 PlaceMoney(l, t);
@@ -146,14 +146,14 @@ public static class TouchRules
 
     public static readonly (string Screen, string[] Ingredients)[] CuttingScreens =
     {
-        ("BbqAndVeggieCuttingView", new[] { "Tomato", "Onion", "Meat" }),
-        ("FishAndVeggieCuttingView", new[] { "Tomato", "Onion", "Capsicum", "Meat" }),
-        ("PepperoniChilliView", new[] { "Onion", "Capsicum", "Meat" }),
-        ("BaconLoversView", new[] { "Tomato", "Onion", "Meat" }),
-        ("PrimoMeatView", new[] { "Capsicum", "Meat" }),
-        ("CreateYourOwnView", new[] { "Tomato", "Onion", "Capsicum", "Meat" }),
-        ("BeefAndVeggieView", new[] { "Tomato", "Onion", "Meat" }),
-        ("LobsterSauceView", new[] { "Tomato", "Onion", "Meat" }),
+        (ScreenNames.BbqAndVeggie, new[] { "Tomato", "Onion", "Meat" }),
+        (ScreenNames.FishAndVeggie, new[] { "Tomato", "Onion", "Capsicum", "Meat" }),
+        (ScreenNames.PepperoniChilli, new[] { "Onion", "Capsicum", "Meat" }),
+        (ScreenNames.BaconLovers, new[] { "Tomato", "Onion", "Meat" }),
+        (ScreenNames.PrimoMeat, new[] { "Capsicum", "Meat" }),
+        (ScreenNames.CreateYourOwn, new[] { "Tomato", "Onion", "Capsicum", "Meat" }),
+        (ScreenNames.BeefAndVeggie, new[] { "Tomato", "Onion", "Meat" }),
+        (ScreenNames.LobsterSauce, new[] { "Tomato", "Onion", "Meat" }),
     };
 
     // Built after the cutting tables above, which it reads.
