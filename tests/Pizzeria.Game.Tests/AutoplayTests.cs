@@ -80,4 +80,26 @@ public class AutoplayTests
         Assert.Equal(3, seen.Count(s => s == GameScene.MAINMENU));
         Assert.Equal(2, f.Store.GetInt(StoredKeys.CustomersPizzaDelivered));
     }
+
+    [Fact]
+    public void Presses_only_on_screen_and_only_what_the_goal_needs()
+    {
+        // Two versus orders: the menu's Play slides in from below the screen, and the second
+        // order starts from a menu that reopens its mode panel.
+        var f = new GameFixture(seedStore: s => s.SetInt(StoredKeys.MultiplayerUnLock, 1));
+        AutoplayPlayer.Attach(f.World, new AutoplayGoal(AutoplayMode.Versus, Orders: 2));
+        var half = Pizzeria.Platform.World.DesignSize / 2;
+        var offScreen = new List<System.Numerics.Vector2>();
+        bool wasDown = false;
+        Assert.True(f.Host.RunUntil(() =>
+        {
+            var input = f.World.Input;
+            if (input.PointerDown && !wasDown && (MathF.Abs(input.Pointer.X) > half.X || MathF.Abs(input.Pointer.Y) > half.Y))
+                offScreen.Add(input.Pointer);
+            wasDown = input.PointerDown;
+            return f.World.QuitRequested;
+        }, 600));
+        Assert.Empty(offScreen);
+        Assert.Equal(0, f.Store.GetInt(StoredKeys.LevelPlayed)); // the level panel was never opened
+    }
 }

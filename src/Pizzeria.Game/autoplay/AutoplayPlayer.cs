@@ -44,6 +44,9 @@ public sealed partial class AutoplayPlayer : Behaviour
     private int _quitCountdown = -1;
     private bool _subscribed;
     private bool _recipeTicked;
+    private float _settle; // after a tap, a child looks at what happened before the next one
+    private SceneObject? _lastPressed;
+    private float _sinceLastPress;
 
     public int OrdersFinished => Math.Max(0, _menuReturns);
 
@@ -70,7 +73,9 @@ public sealed partial class AutoplayPlayer : Behaviour
             }
             return;
         }
+        _sinceLastPress += World.DeltaTime;
         if (_gesture.Count > 0) { Feed(); return; }
+        if (_settle > 0) { _settle -= World.DeltaTime; return; }
         if (_rubbing != null) { Rub(); return; }
         if (World.Ads.VideoShowing) return; // it ends by itself; closing it would lose the unlock
         Decide();
@@ -138,7 +143,17 @@ public sealed partial class AutoplayPlayer : Behaviour
         return false;
     }
 
+    /// <summary>
+    /// The menu's plan presses only what its goal needs; while that control is not usable yet (a
+    /// panel still sliding in) it waits rather than pressing something else.
+    /// </summary>
     private bool PlanMenu()
+    {
+        PlanMenuStep();
+        return true;
+    }
+
+    private bool PlanMenuStep()
     {
         var store = World.Store;
         if (Find("quitPopup") is { IsLive: true } quit && quit.LocalScale.X > 0.5f) return false; // never answers it
@@ -209,6 +224,7 @@ public sealed partial class AutoplayPlayer : Behaviour
 
     private bool ReachesDrag(SceneObject item)
     {
+        if (!OnScreen(Centre(item))) return false;
         var (_, drag) = World.Pointer.PressTarget(Centre(item));
         return drag is Component c && c.Owner == item;
     }
@@ -272,9 +288,15 @@ public sealed partial class AutoplayPlayer : Behaviour
 
     private bool Press(SceneObject o)
     {
+        // A button that was just pressed and is still there has had its answer (a loading bar,
+        // a panel on its way): pressing it again would only queue the same thing twice.
+        if (o == _lastPressed && _sinceLastPress < 1.5f) return false;
+        _lastPressed = o;
+        _sinceLastPress = 0;
         var at = Centre(o);
         _gesture.Enqueue((at, true));
         _gesture.Enqueue((at, false));
+        _settle = 0.25f;
         Log.Debug($"autoplay: tap {o.Path}");
         return true;
     }
@@ -284,10 +306,14 @@ public sealed partial class AutoplayPlayer : Behaviour
 
     public static bool IsUsableButton(World world, SceneObject o)
     {
-        if (!o.IsLive || o.Button is not { Enabled: true, Interactable: true } b) return false;
+        if (!o.IsLive || o.Button is not { Enabled: true, Interactable: true } b || !OnScreen(Centre(o))) return false;
         var (button, _) = world.Pointer.PressTarget(Centre(o));
         return button == b;
     }
+
+    /// <summary>Inside the visible screen: a button still sliding in from below is not there yet for a child.</summary>
+    private static bool OnScreen(Vector2 p) =>
+        MathF.Abs(p.X) < World.DesignSize.X / 2 && MathF.Abs(p.Y) < World.DesignSize.Y / 2;
 
     /// <summary>
     /// Whether a child could do something on the screen now: a button that is on, shown and not
@@ -302,7 +328,7 @@ public sealed partial class AutoplayPlayer : Behaviour
             {
                 if (!o.IsLive) continue;
                 if (o.Button != null && IsUsableButton(world, o)) return true;
-                if (o.GetComponent<ApplicatorListener>() is { Enabled: true } && o.Collider is { Enabled: true }
+                if (o.GetComponent<ApplicatorListener>() is { Enabled: true } && o.Collider is { Enabled: true } && OnScreen(Centre(o))
                     && world.Pointer.PressTarget(Centre(o)).Drag is Component c && c.Owner == o) return true;
             }
         return false;
