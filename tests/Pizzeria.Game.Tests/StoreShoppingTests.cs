@@ -21,7 +21,7 @@ public class StoreShoppingTests
         f.Store.SetInt(StoredKeys.FreeMode, versus ? 0 : 1);
         f.Navigation.ReplaceScene(GameScene.STORESHOPPINGVIEW);
         f.Host.Step();
-        return View;
+        return f.Screen.GetComponent<StoreShoppingView>()!;
     }
 
     /// <summary>Each recipe's list in basket order, by field name.</summary>
@@ -86,6 +86,24 @@ public class StoreShoppingTests
         // No recipe chosen, or one that does not exist: the first recipe is shopped instead.
         { -1, 0 }, { 12, 0 },
     };
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void The_pointing_hand_starts_at_the_first_item_of_the_list(int recipe)
+    {
+        var v = Open(recipe, versus: recipe == 8);
+        var tomatoOffset = v.pointingHand.WorldPosition - v.tomato.WorldPosition;
+        f.Run(0.1);
+        Assert.True(v.pointingHand.IsLive);
+        var first = Field(v, Lists[recipe][0]);
+        var offset = v.pointingHand.WorldPosition - first.WorldPosition;
+        Assert.True(Vector3.Distance(tomatoOffset, offset) < 0.05f, $"the hand starts {offset} from {first.Name}, authored {tomatoOffset} from the tomato");
+    }
 
     [Theory]
     [MemberData(nameof(RecipeCases))]
@@ -183,6 +201,20 @@ public class StoreShoppingTests
         f.Tap("ClosePizzaScreen");
         Assert.False(v.PizzaScreen.IsLive);
         Assert.True(v.menuBookButton.IsLive);
+    }
+
+    [Fact]
+    public void The_recipe_picture_is_modal_over_the_good_job_and_next()
+    {
+        var v = Open(0);
+        StorePlay.ShopTheList(f);
+        f.Tap("menuBookButton");
+        f.Tap("NextButton");
+        f.Run(0.5);
+        Assert.False(v.LoadinBg.IsLive);
+        f.Tap("ClosePizzaScreen");
+        f.Tap("NextButton");
+        Assert.True(v.LoadinBg.IsLive);
     }
 }
 

@@ -51,6 +51,8 @@ public sealed class StoreShoppingView : Behaviour
     private ScreenToolkit kit => _kit ??= new ScreenToolkit(this);
     private int _landed;
     private Vector3 _lowerPointHome;
+    private Vector3 _handOffset;
+    private SceneObject? _firstItem;
 
     private static GameManager Game => GameManager.instance;
     private static SoundManager Sound => SoundManager.instance;
@@ -63,6 +65,8 @@ public sealed class StoreShoppingView : Behaviour
         // The recipe picture is for orders a customer made; versus has none.
         menuBookButton.SetActive(World.Store.GetInt(StoredKeys.Multiplayer) != 1);
         _lowerPointHome = basketLowerPoint.LocalPosition;
+        // The hand is authored pointing at the tomato; every list points the same way at its own first item.
+        _handOffset = pointingHand.WorldPosition - tomato.WorldPosition;
     }
 
     public void SetViewContents()
@@ -97,6 +101,7 @@ public sealed class StoreShoppingView : Behaviour
 
     public void PointingHandActive()
     {
+        if (_firstItem != null) pointingHand.WorldPosition = _firstItem.WorldPosition + _handOffset;
         pointingHand.SetActive(true);
         MoveAction(pointingHand, pointingHandEndPoint, 1.5f, Ease.Linear, LoopType.Loop);
         Invoke(nameof(PointingHandInactive), 2f);
@@ -165,6 +170,7 @@ public sealed class StoreShoppingView : Behaviour
     private void RecipeStarted(params SceneObject[] list)
     {
         foreach (var item in list) item.Tag = BasketItemTag;
+        _firstItem = list[0];
         HintImage.Picture = list[0].Image!.Picture;
         Sound.PlayActionSound();
         HintImage.Owner.SetActive(true);
@@ -432,6 +438,8 @@ public sealed class StoreShoppingView : Behaviour
         Sound.PlayButtonClickSound();
         menuBookButton.SetActive(false);
         PizzaScreen.SetActive(true);
+        // In front of everything, the good-job banner and Next included: the picture is modal.
+        PizzaScreen.SetAsLastSibling();
     }
 
     public void InActiveMenuBook()
