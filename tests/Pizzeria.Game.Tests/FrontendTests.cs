@@ -350,6 +350,35 @@ public class FrontendTests
         Assert.Equal(ScreenToolkit.LoadingSeconds, f.World.Time - pressed, 1);
     }
 
+    // ---------- panel geometry ----------
+
+    private static (Vector2 Min, Vector2 Max) Box(SceneObject o)
+    {
+        var half = o.Image!.Size * o.WorldScale / 2;
+        var c = new Vector2(o.WorldPosition.X, o.WorldPosition.Y);
+        return (c - half, c + half);
+    }
+
+    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
+    [Fact]
+    public void The_level_panel_back_button_clears_every_card_and_the_video_countdown_sits_inside_its_screen()
+    {
+        var f = Launch();
+        var view = ToMenu(f);
+        view.CarrerSelection.SetActive(true);
+        var back = Box(f.Find("CarrerSelection/Back")!);
+        for (int level = 1; level <= 8; level++)
+            Assert.False(Overlap(back, Box(f.Find($"CarrerSelection/Level{level}")!)), $"Back overlaps level {level}");
+
+        var video = f.World.SceneRoots.Select(r => r.FindDeep("RewardedVideo")).First(o => o != null)!;
+        var screen = Box(video.FindDeep("Screen")!);
+        var badge = Box(video.FindDeep("CountdownBadge")!);
+        Assert.True(badge.Min.X > screen.Min.X && badge.Max.X < screen.Max.X && badge.Min.Y > screen.Min.Y && badge.Max.Y < screen.Max.Y);
+        Assert.Equal(video.FindDeep("CountdownBadge")!.WorldPosition, video.FindDeep("Countdown")!.WorldPosition);
+    }
+
     // ---------- versus ----------
 
     [Theory]
@@ -374,6 +403,7 @@ public class FrontendTests
             seen.Add(view.Player2Pic.Picture!);
         }
         Assert.DoesNotContain(all[^1], seen);
+        Assert.Equal(Vector3.One, view.searchPanel.LocalScale);
         // One tick per flicker, every 0.1 s for 3 s (the press and its own click come first).
         Assert.InRange(Clicks(f) - clicks - 1, 29, 30);
         f.Run(0.2);
@@ -382,6 +412,7 @@ public class FrontendTests
         f.Run(1.0);
         Assert.Equal(view.AnimationEndPoint.WorldPosition, view.LeftPlayer.WorldPosition);
         Assert.Equal(view.AnimationEndPoint.WorldPosition, view.RightPlayer.WorldPosition);
+        Assert.Equal(Vector3.Zero, view.searchPanel.LocalScale); // no rim or title left behind the cards
         Assert.True(f.Host.RunUntil(() => f.Shown != GameScene.MAINMENU, 6));
         Assert.Equal(10.0, f.World.Time - pressed, 1);
         Assert.Equal(GameScene.STORESHOPPINGVIEW, f.Shown);

@@ -44,6 +44,7 @@ public sealed class MainView : Behaviour
     public Image Player2FinalImage = null!;
     public int ImageNumber;
     public SceneObject BattelAnimation = null!;
+    public SceneObject searchPanel = null!; // the search title and magnifier, gone once the rival is found
     public Image Player2Pic = null!;
     public SceneObject LeftPlayer = null!, RightPlayer = null!, AnimationEndPoint = null!;
 
@@ -434,6 +435,7 @@ public sealed class MainView : Behaviour
     public void StartVersusIntro()
     {
         BattelAnimation.SetActive(true);
+        searchPanel.LocalScale = Vector3.One;
         InvokeRepeating(nameof(Player2ImageShuffle), 0.1f, 0.1f);
         Invoke(nameof(cancelImageShuffle), 3f);
         Invoke(nameof(versusAnimation), 4f);
@@ -453,6 +455,7 @@ public sealed class MainView : Behaviour
     public void versusAnimation()
     {
         if (ImageNumber >= 0 && ImageNumber < Player2Images.Length) Player2FinalImage.Picture = Player2Images[ImageNumber];
+        kit.ScaleAction(searchPanel, 0f, 0.3f, Ease.EaseInBack, LoopType.None);
         kit.MoveAction(LeftPlayer, AnimationEndPoint, 1f, Ease.Linear, LoopType.None);
         kit.MoveAction(RightPlayer, AnimationEndPoint, 1f, Ease.Linear, LoopType.None);
         Invoke(nameof(PlayMultiplayer), 2f);
