@@ -225,6 +225,12 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>Gets damaged files and a lone good unfinished file out of the way of a save.</summary>
     private void ClearTheWay()
     {
+        // An empty new file is what a save killed at its start leaves, and a link or pipe there
+        // must not be written through: either way it holds nothing, so it goes.
+        var tmp = new FileInfo(TempPath);
+        if (tmp.LinkTarget != null || tmp.Exists && tmp.Length == 0) File.Delete(TempPath);
+        foreach (string path in new[] { TempPath, BackupPath, MainPath })
+            if (NotARegularFile(path) is { } odd) SetAside(path, odd);
         if (!_mainIsOurs && File.Exists(MainPath))
         {
             SetAside(MainPath, "it could not be used when the game started");
@@ -245,8 +251,27 @@ public sealed class KeyValueStore : IDisposable
         string target = $"{MainPath}.bad-{stamp}";
         for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
             target = $"{MainPath}.bad-{stamp}-{n}";
-        File.Move(path, target, overwrite: false);
+        if (Directory.Exists(path) && new FileInfo(path).LinkTarget == null) Directory.Move(path, target);
+        else File.Move(path, target, overwrite: false); // a link moves as the link itself
         _log.Warn($"store: {Path.GetFileName(path)} is damaged ({problem}); kept aside as {Path.GetFileName(target)}");
+    }
+
+    /// <summary>
+    /// Why the entry at the path is no progress file of ours (a folder, a link, a pipe or device),
+    /// or null when it is a regular file or nothing at all. Such an entry is never read (a pipe
+    /// would hang the start, a device never ends) and never written through (a link would
+    /// send a save outside the folder).
+    /// </summary>
+    internal static string? NotARegularFile(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.LinkTarget != null) return "a link, not a file";
+        if (Directory.Exists(path)) return "a folder, not a file";
+        if (!info.Exists) return null;
+        // Pipes and devices report no length and a file of ours always has a few lines, so an
+        // empty entry is set aside unread: reading a pipe would hang the start.
+        if (info.Length == 0) return "empty (or a pipe or device)";
+        return null;
     }
 
     // ---------- opening ----------
@@ -280,13 +305,26 @@ public sealed class KeyValueStore : IDisposable
 
     private void Load()
     {
-        string[] candidates = [MainPath, BackupPath, TempPath];
+        // An unfinished new file that checks out was written after the backup was made, so it
+        // comes before it: the newest complete copy wins.
+        string[] candidates = [MainPath, TempPath, BackupPath];
         bool sawDamaged = false;
         bool sawUnreadable = false;
         foreach (string path in candidates)
         {
-            if (!File.Exists(path)) continue;
             string name = Path.GetFileName(path);
+            if (NotARegularFile(path) is { } odd)
+            {
+                sawDamaged = true;
+                if (_mode == Mode.ReadOnly) { _log.Warn($"store: {name} is {odd}; left as it is"); continue; }
+                try { SetAside(path, odd); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    _log.Error($"store: {name} is {odd} and could not be kept aside ({e.Message})");
+                }
+                continue;
+            }
+            if (!File.Exists(path)) continue;
             SortedDictionary<string, StoreEntry>? entries;
             string problem;
             try

@@ -95,8 +95,8 @@ public class KeyValueStoreTests
         Assert.True(store.Flush());
         Assert.False(store.IsDirty);
 
-        // Any write would now fail: a folder sits where the new file goes.
-        Directory.CreateDirectory(folder.Temp);
+        // Any write would now fail.
+        BlockSaves(folder);
         store.SetInt("level", 3); // same value: nothing to save
         Assert.False(store.IsDirty);
         Assert.True(store.Flush());
@@ -104,19 +104,25 @@ public class KeyValueStoreTests
 
         store.SetInt("level", 4);
         Assert.False(store.Flush());
-        Directory.Delete(folder.Temp);
+        UnblockSaves(folder);
     }
 
-    public static TheoryData<string, bool> Blockers() => new()
+    /// <summary>
+    /// Stands in for a full disk or a read-only folder (root ignores file modes): a plain file
+    /// takes the progress folder's place, so nothing can be written there.
+    /// </summary>
+    private static void BlockSaves(StoreTestFolder folder)
     {
-        { "progress.txt.tmp", false },
-        { "progress.txt.bak", true },
-        { "progress.txt", false },
-    };
+        Directory.Delete(folder.Path, recursive: true);
+        File.WriteAllText(folder.Path, "in the way");
+    }
+
+    private static void UnblockSaves(StoreTestFolder folder) => File.Delete(folder.Path);
 
     [Theory]
-    [MemberData(nameof(Blockers))]
-    public void A_failed_save_is_logged_kept_dirty_and_retried(string blocker, bool saveFirst)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_failed_save_is_logged_kept_dirty_and_retried(bool saveFirst)
     {
         using var folder = new StoreTestFolder();
         var log = new RecordingLog();
@@ -125,14 +131,13 @@ public class KeyValueStoreTests
             store.SetInt("stars", 1);
             if (saveFirst) Assert.True(store.Flush());
 
-            // Stands in for a full disk or a read-only folder (root ignores file modes).
-            Directory.CreateDirectory(folder.File(blocker));
+            BlockSaves(folder);
             store.SetInt("stars", 2);
             Assert.False(store.Flush());
             Assert.True(store.IsDirty);
             Assert.Contains(log.At(LogLevel.Error), l => l.Contains("could not save"));
 
-            Directory.Delete(folder.File(blocker));
+            UnblockSaves(folder);
             Assert.True(store.Flush());
             Assert.False(store.IsDirty);
         }
@@ -146,10 +151,65 @@ public class KeyValueStoreTests
     {
         using var folder = new StoreTestFolder();
         var store = KeyValueStore.Open(folder.Path, Log.Null());
-        Directory.CreateDirectory(folder.Temp);
+        BlockSaves(folder);
         store.SetInt("stars", 2);
         store.Dispose();
+        UnblockSaves(folder);
         Assert.False(File.Exists(folder.Main));
+    }
+
+    public static TheoryData<string, string> EntriesInPlaceOfFiles() => new()
+    {
+        { "progress.txt", "folder" }, { "progress.txt.bak", "folder" }, { "progress.txt.tmp", "folder" },
+        { "progress.txt", "pipe" }, { "progress.txt.tmp", "pipe" },
+        { "progress.txt", "link" }, { "progress.txt.tmp", "link" }, { "progress.txt.tmp", "dangling link" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EntriesInPlaceOfFiles))]
+    public void An_odd_entry_in_place_of_a_progress_file_is_set_aside_unread_and_never_written_through(string name, string kind)
+    {
+        using var folder = new StoreTestFolder();
+        using var outside = new StoreTestFolder();
+        string target = outside.File("elsewhere.txt");
+        string path = folder.File(name);
+        switch (kind)
+        {
+            case "folder": Directory.CreateDirectory(path); break;
+            case "pipe": using (var mk = System.Diagnostics.Process.Start("mkfifo", path)!) mk.WaitForExit(); break;
+            case "link": File.WriteAllText(target, "someone else's"); File.CreateSymbolicLink(path, target); break;
+            case "dangling link": File.CreateSymbolicLink(path, target); break;
+        }
+        var log = new RecordingLog();
+        using (var store = KeyValueStore.Open(folder.Path, log.Log))
+        {
+            store.SetInt("stars", 3);
+            Assert.True(store.Flush());
+            store.SetInt("stars", 4);
+            Assert.True(store.Flush());
+        }
+        using (var again = KeyValueStore.Open(folder.Path, Log.Null())) Assert.Equal(4, again.GetInt("stars"));
+        Assert.Single(folder.BadFiles());
+        Assert.Equal(kind == "link" ? "someone else's" : null, File.Exists(target) ? File.ReadAllText(target) : null);
+    }
+
+    [Fact]
+    public void With_the_main_file_missing_a_finished_new_file_wins_over_the_older_backup()
+    {
+        using var folder = new StoreTestFolder();
+        using (var writer = new StoreTestFolder())
+        {
+            using var w = KeyValueStore.Open(writer.Path, Log.Null());
+            w.SetInt("stars", 1);
+            w.Flush();
+            File.Copy(writer.Main, folder.Backup);
+            w.SetInt("stars", 2);
+            w.Flush();
+            File.Copy(writer.Main, folder.Temp); // the save was killed between its two renames
+        }
+        using var store = KeyValueStore.Open(folder.Path, Log.Null());
+        Assert.Equal(2, store.GetInt("stars"));
+        Assert.Equal(folder.Temp, store.LoadedFrom);
     }
 
     public static TheoryData<string> Damages() => new()

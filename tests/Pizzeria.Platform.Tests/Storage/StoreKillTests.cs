@@ -132,7 +132,9 @@ public class StoreKillTests : IClassFixture<KillProbeBuild>
                 Assert.True(n == last || saving.Contains(n), $"round {round}: loaded {n}, which was never saved (last {last})");
                 Assert.True(n >= last, $"round {round}: went back from {last} to {n}");
                 Assert.Null(ProbeState.Mismatch(store, n));
-                Assert.True(store.LoadedFrom == folder.Main || store.LoadedFrom == folder.Backup, $"round {round}: loaded from {store.LoadedFrom}");
+                // A kill between the two renames of a save leaves the new file finished beside the backup.
+                Assert.True(store.LoadedFrom == folder.Main || store.LoadedFrom == folder.Backup || store.LoadedFrom == folder.Temp,
+                    $"round {round}: loaded from {store.LoadedFrom}");
                 Assert.Empty(log.At(LogLevel.Error));
                 if (n > last) roundsThatMovedOn++;
                 last = n;

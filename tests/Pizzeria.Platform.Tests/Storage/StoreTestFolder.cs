@@ -16,7 +16,7 @@ internal sealed class StoreTestFolder : IDisposable
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
     public string[] BadFiles() =>
-        Directory.GetFiles(Path, "progress.txt.bad-*").OrderBy(f => f, StringComparer.Ordinal).ToArray();
+        Directory.GetFileSystemEntries(Path, "progress.txt.bad-*").OrderBy(f => f, StringComparer.Ordinal).ToArray();
 
     /// <summary>Every file name and its bytes, to show that nothing changed.</summary>
     public SortedDictionary<string, string> Snapshot()
