@@ -41,10 +41,13 @@ public sealed class DesktopHost
         _world = world;
         _options = options;
         _assets = assetsRoot;
+        _saver = new ProgressSaver(() => world.Store.IsDirty, () => world.Store.Flush());
     }
 
     /// <summary>Asks the loop to end after the current frame (from a signal handler, say).</summary>
     public void RequestStop() => _stopRequested = true;
+
+    private readonly ProgressSaver _saver;
 
     /// <summary>Opens the window, installs what runs, and plays until the window closes. Returns the exit code.</summary>
     public int Run(Action<World> install)
@@ -105,6 +108,7 @@ public sealed class DesktopHost
         }
         finally
         {
+            _saver.Wait(); // the final save at exit comes after any save in progress
             foreach (var t in _targets) t.Dispose();
             _targets.Clear();
             (audio as IDisposable)?.Dispose();
@@ -141,6 +145,7 @@ public sealed class DesktopHost
             try { _world.Frame(gameNow); }
             catch (Exception e) { log.Error($"frame {frame}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
             double updateMs = step.Elapsed.TotalMilliseconds;
+            _saver.Tick(real);
             controls?.Check(box.WorldToWindow);
             step.Restart();
 

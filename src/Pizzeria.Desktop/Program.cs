@@ -78,8 +78,7 @@ public static class Program
             else
             {
                 var host = new DesktopHost(world, options, assets);
-                using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestStop(); });
-                using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; host.RequestStop(); });
+                using var signals = OnEndingSignals(host.RequestStop);
                 code = host.Run(w => Install(w, options, assets));
             }
         }
@@ -89,7 +88,13 @@ public static class Program
             if (!store.Flush()) log.Warn("store: the last save did not complete");
             store.Dispose();
             log.Info("bye");
-            if (logFile != null) { log.RemoveSink(logFile); logFile.Dispose(); }
+            if (logFile != null)
+            {
+                log.RemoveSink(logFile);
+                // A full disk at exit must not turn a good ending into a crash.
+                try { logFile.Dispose(); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine($"pizzeria: the log file could not be closed: {e.Message}"); }
+            }
         }
         return code;
     }
@@ -106,8 +111,7 @@ public static class Program
         if (options.Screenshot != null) log.Warn("--screenshot does nothing with --headless (nothing is drawn)");
         var host = new HeadlessHost(world: world);
         bool stop = false;
-        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stop = true; });
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stop = true; });
+        using var signals = OnEndingSignals(() => Volatile.Write(ref stop, true));
         world.Guard(() => Install(world, options, assets));
         while (!world.QuitRequested && !Volatile.Read(ref stop))
         {
@@ -118,11 +122,37 @@ public static class Program
         return 0;
     }
 
+    // SIGUSR1 has no name in PosixSignal; its number is 10 on Linux and 30 on macOS and the BSDs.
+    private static PosixSignal Usr1 => (PosixSignal)(OperatingSystem.IsLinux() ? 10 : 30);
+
+    /// <summary>
+    /// Every signal that would end the process (a closed terminal, Ctrl-C, a kill, a quit key)
+    /// instead ends the frame loop, so the final save runs.
+    /// </summary>
+    private static IDisposable OnEndingSignals(Action stop)
+    {
+        var registrations = new List<PosixSignalRegistration>();
+        if (OperatingSystem.IsWindows()) return new Registrations(registrations);
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP, PosixSignal.SIGQUIT, Usr1 })
+            registrations.Add(PosixSignalRegistration.Create(signal, c => { c.Cancel = true; stop(); }));
+        return new Registrations(registrations);
+    }
+
+    private sealed class Registrations(List<PosixSignalRegistration> all) : IDisposable
+    {
+        public void Dispose() { foreach (var r in all) r.Dispose(); }
+    }
+
     private static StreamWriter? OpenLogFile(string dataDir, Log log, StringWriter early)
     {
         try
         {
-            var stream = new FileStream(Path.Combine(dataDir, "pizzeria.log"), FileMode.Create, FileAccess.Write, FileShare.Read);
+            string path = Path.Combine(dataDir, "pizzeria.log");
+            // The last run's log is kept (it may tell why that run ended); a link in the log's
+            // place is removed, never written through.
+            if (new FileInfo(path).LinkTarget != null) File.Delete(path);
+            else if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
+            var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
             var writer = new StreamWriter(stream) { AutoFlush = true };
             writer.Write(early.ToString());
             log.AddSink(writer);

@@ -294,6 +294,7 @@ public sealed class MainView : Behaviour
     /// <summary>Hides versus's lock (which was blocking presses on its card) and makes the card pulse.</summary>
     private void MultiplayerUnlocked()
     {
+        World.Store.Flush(); // an unlock is saved at once
         multiplayerLock.SetActive(false);
         multiplayerBackImage.SetActive(false);
         multiplayerWatchAdButton.SetActive(false);
@@ -302,6 +303,7 @@ public sealed class MainView : Behaviour
 
     private void FreeModeUnlocked()
     {
+        World.Store.Flush(); // an unlock is saved at once
         freeModeLock.SetActive(false);
         freeModeBackImage.SetActive(false);
         freeModeWatchAdButton.SetActive(false);

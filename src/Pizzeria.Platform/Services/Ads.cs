@@ -51,5 +51,7 @@ public sealed class AdService
         if (owner.IsDestroyed) { _log.Info($"ads: reward dropped, its screen is gone \"{placement}\""); return; }
         _log.Info($"ads: reward granted \"{placement}\"");
         onReward();
+        // A reward a child waited for reaches the disk at once, not at the next screen change.
+        owner.World.Store.Flush();
     }
 }
