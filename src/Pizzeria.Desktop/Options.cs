@@ -44,14 +44,14 @@ public sealed class Options
         usage: Pizzeria.Desktop [options]
           --windowed             play in a window (the default)
           --fullscreen           play full screen (F11 switches at any time)
-          --size WxH             window size in pixels (default 1280x720)
+          --size WxH             window size in pixels, 160x90 to 7680x4320 (default 1280x720)
           --data-dir DIR         folder for stored progress and pizzeria.log
                                  (default $XDG_DATA_HOME/pizzeria or ~/.local/share/pizzeria)
           --mute                 no sound
           --seed N               seed of the game's random source (default: a fresh one, logged)
           --log-level LEVEL      debug, info, warn or error (default info)
           --demo                 show the demo scene instead of the game
-          --speed N              run the game clock N times faster
+          --speed N              run the game clock N times faster (above 0, at most 1000)
           --frames N             quit after N frames
           --screenshot FILE      save the first fully drawn frame as PNG, then quit
           --headless             no window and no sound; fixed 1/60 s steps as fast as possible
@@ -121,8 +121,8 @@ public sealed class Options
                 {
                     var v = Value();
                     if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ||
-                        !double.IsFinite(s) || s <= 0)
-                        throw new OptionsException($"option --speed takes a number above 0, not '{v}'");
+                        !double.IsFinite(s) || s <= 0 || s > MaxSpeed)
+                        throw new OptionsException($"option --speed takes a number above 0 and at most {MaxSpeed}, not '{v}'");
                     o.Speed = s;
                     break;
                 }
@@ -174,9 +174,49 @@ public sealed class Options
         if (parts.Length == 2 &&
             int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) &&
             int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) &&
-            w >= 160 && h >= 90 && w <= 16384 && h <= 16384)
+            w >= 160 && h >= 90 && w <= MaxWidth && h <= MaxHeight)
             return (w, h);
-        throw new OptionsException($"option {option} takes WIDTHxHEIGHT in pixels (at least 160x90), not '{value}'");
+        throw new OptionsException($"option {option} takes WIDTHxHEIGHT in pixels (160x90 to {MaxWidth}x{MaxHeight}), not '{value}'");
+    }
+
+    // Past these a frame takes seconds to draw or the clock skips whole screens: the game freezes.
+    public const int MaxWidth = 7680, MaxHeight = 4320;
+    public const double MaxSpeed = 1000;
+
+    /// <summary>
+    /// Refuses, before anything starts, an output path the game could not write: a screenshot
+    /// whose folder is missing or read-only, a screenshot folder that cannot be made or written.
+    /// </summary>
+    public static void CheckOutputs(Options o)
+    {
+        if (o.Screenshot != null)
+        {
+            string folder = Path.GetDirectoryName(Path.GetFullPath(o.Screenshot))!;
+            if (Directory.Exists(o.Screenshot)) throw new OptionsException($"option --screenshot names a folder, not a file: {o.Screenshot}");
+            CheckWritable("--screenshot", folder);
+        }
+        if (o.ScreenshotDir != null)
+        {
+            try { Directory.CreateDirectory(o.ScreenshotDir); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new OptionsException($"option --screenshot-dir: cannot make {o.ScreenshotDir} ({e.Message})");
+            }
+            CheckWritable("--screenshot-dir", Path.GetFullPath(o.ScreenshotDir));
+        }
+    }
+
+    private static void CheckWritable(string option, string folder)
+    {
+        string probe = Path.Combine(folder, $".pizzeria-write-test-{Environment.ProcessId}");
+        try
+        {
+            using (File.Create(probe, 1, FileOptions.DeleteOnClose)) { }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new OptionsException($"option {option}: cannot write in {folder} ({e.Message})");
+        }
     }
 
     /// <summary>The user's progress folder: $XDG_DATA_HOME/pizzeria, else ~/.local/share/pizzeria.</summary>
@@ -196,7 +236,8 @@ public sealed class Options
     /// </summary>
     public static string? FindAssets(string? given, string programDir, string currentDir)
     {
-        if (given != null) return Directory.Exists(given) ? Path.GetFullPath(given) : null;
+        // A given folder must hold the game's pictures and layouts, or the window would stay blank.
+        if (given != null) return IsAssets(given) ? Path.GetFullPath(given) : null;
         foreach (var start in new[] { programDir, currentDir })
         {
             for (var d = new DirectoryInfo(Path.GetFullPath(start)); d != null; d = d.Parent)
@@ -208,4 +249,7 @@ public sealed class Options
         }
         return null;
     }
+
+    private static bool IsAssets(string folder) =>
+        Directory.Exists(Path.Combine(folder, "art")) && Directory.Exists(Path.Combine(folder, "layouts"));
 }

@@ -24,7 +24,7 @@ public static class Program
             Console.WriteLine(Options.Usage);
             return 0;
         }
-        try { GameRun.Goal(options); }
+        try { GameRun.Goal(options); Options.CheckOutputs(options); }
         catch (OptionsException e)
         {
             Console.Error.WriteLine($"pizzeria: {e.Message}");
@@ -35,7 +35,7 @@ public static class Program
         if (assets == null)
         {
             Console.Error.WriteLine(options.Assets != null
-                ? $"pizzeria: the assets folder {options.Assets} does not exist"
+                ? $"pizzeria: {options.Assets} is not the game's assets folder (it needs art/ and layouts/)"
                 : "pizzeria: no assets folder found next to the program or in the current folder (use --assets DIR)");
             return 2;
         }

@@ -70,6 +70,8 @@ public class OptionsTests
     [InlineData("--log-level loud", "debug, info, warn or error")]
     [InlineData("--speed 0", "above 0")]
     [InlineData("--speed fast", "above 0")]
+    [InlineData("--speed 1e300", "at most 1000")]
+    [InlineData("--size 16384x16384", "7680x4320")]
     [InlineData("--data-dir --mute", "option --data-dir needs a value")]
     [InlineData("--mute=yes", "takes no value")]
     public void RefusesWhatItDoesNotUnderstand(string args, string message)
@@ -101,8 +103,32 @@ public class OptionsTests
             Assert.Equal(Path.Combine(root.FullName, "assets"), Options.FindAssets(null, deep.FullName, elsewhere.FullName));
             Assert.Equal(Path.Combine(root.FullName, "assets"), Options.FindAssets(null, elsewhere.FullName, deep.FullName));
             Assert.Null(Options.FindAssets(Path.Combine(root.FullName, "nope"), deep.FullName, deep.FullName));
+            Assert.Null(Options.FindAssets(elsewhere.FullName, deep.FullName, deep.FullName)); // an empty folder is no assets folder
             elsewhere.Delete(true);
         }
         finally { root.Delete(true); }
+    }
+
+    [Fact]
+    public void OutputPathsThatCannotBeWrittenAreRefusedBeforeAnythingStarts()
+    {
+        var dir = Directory.CreateTempSubdirectory("pizzeria-out-");
+        try
+        {
+            string file = Path.Combine(dir.FullName, "a-file");
+            File.WriteAllText(file, "");
+            foreach (var args in new[]
+            {
+                $"--screenshot {dir.FullName}/missing/shot.png",
+                $"--screenshot {dir.FullName}",
+                $"--screenshot-dir {file}/shots",
+                $"--screenshot-dir {file}",
+            })
+                Assert.Throws<OptionsException>(() => Options.CheckOutputs(Options.Parse(args.Split(' '))));
+            Options.CheckOutputs(Options.Parse(new[] { "--screenshot", Path.Combine(dir.FullName, "shot.png"), "--screenshot-dir", Path.Combine(dir.FullName, "new") }));
+            Assert.True(Directory.Exists(Path.Combine(dir.FullName, "new")));
+            Assert.Equal(new[] { file }, Directory.GetFiles(dir.FullName)); // the write probe leaves nothing behind
+        }
+        finally { dir.Delete(true); }
     }
 }
