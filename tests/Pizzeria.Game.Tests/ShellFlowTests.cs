@@ -10,10 +10,12 @@ public class ShellFlowTests
     {
         var f = new GameFixture(install: false);
         var layouts = GameSetup.CreateLayouts(f.World, GameFixture.Assets);
-        f.World.Pictures = new Pizzeria.Platform.Scene.SvgPictureCatalog(Path.Combine(GameFixture.Assets, "art"));
+        var pictures = new Pizzeria.Platform.Scene.SvgPictureCatalog(Path.Combine(GameFixture.Assets, "art"));
+        f.World.Pictures = pictures;
         // Pieces in sub-folders are included by screens and checked there, with the screen's controller.
         var problems = layouts.All().Where(n => !n.Contains('/')).SelectMany(layouts.Validate).ToList();
         Assert.Empty(problems);
+        Assert.Empty(pictures.Unreadable); // the game would draw these as placeholders
         Assert.Contains("MAINMENU", layouts.All());
     }
 

@@ -52,3 +52,29 @@ public class ServicesTests
         Assert.Equal(1, rewards);
     }
 }
+
+public class PictureCatalogTests
+{
+    [Theory]
+    [InlineData("")]                                                                  // empty
+    [InlineData("\u0001\u00ff random bytes \u0000")]                                   // not a picture at all
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 x y\"/>")]    // a size that is no number
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 -5 0\"/>")]   // no area
+    public void A_picture_whose_size_cannot_be_read_still_exists_with_a_placeholder_size(string content)
+    {
+        var dir = Directory.CreateTempSubdirectory("pizzeria-art-");
+        try
+        {
+            File.WriteAllText(Path.Combine(dir.FullName, "broken.svg"), content);
+            File.WriteAllText(Path.Combine(dir.FullName, "good.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 200 100\"/>");
+            var catalog = new Pizzeria.Platform.Scene.SvgPictureCatalog(dir.FullName);
+            Assert.True(catalog.TryGetNativeSize("broken", out var size));
+            Assert.Equal(Pizzeria.Platform.Scene.SvgPictureCatalog.UnreadableSize, size);
+            Assert.True(catalog.TryGetNativeSize("good", out var good));
+            Assert.Equal(new System.Numerics.Vector2(2, 1), good);
+            Assert.False(catalog.Exists("missing"));
+            Assert.Single(catalog.Unreadable);
+        }
+        finally { dir.Delete(true); }
+    }
+}

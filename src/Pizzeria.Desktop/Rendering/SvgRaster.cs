@@ -18,6 +18,8 @@ public sealed class SvgRaster
 
     public SvgRaster(string artRoot) => _artRoot = artRoot;
 
+    private const long MaxFileBytes = 4 << 20;
+
     public string PathOf(string id) => Path.Combine(_artRoot, id + ".svg");
 
     private SKSvg? Parsed(string id) =>
@@ -30,7 +32,18 @@ public sealed class SvgRaster
         var svg = new SKSvg();
         try
         {
-            return svg.Load(file) != null ? svg : null;
+            // Our pictures are small and carry no document type; a huge file or one with entity
+            // declarations (which can expand without end) is refused before it is parsed.
+            var info = new FileInfo(file);
+            if (info.Length > MaxFileBytes) { svg.Dispose(); return null; }
+            var text = File.ReadAllText(file);
+            if (text.Contains("<!DOCTYPE", StringComparison.OrdinalIgnoreCase) || text.Contains("<!ENTITY", StringComparison.OrdinalIgnoreCase))
+            {
+                svg.Dispose();
+                return null;
+            }
+            using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(text));
+            return svg.Load(stream) != null ? svg : null;
         }
         catch (Exception)
         {

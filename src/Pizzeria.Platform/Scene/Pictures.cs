@@ -42,11 +42,33 @@ public sealed class SvgPictureCatalog : IPictureCatalog
             yield return System.IO.Path.GetRelativePath(_root, f)[..^4].Replace('\\', '/');
     }
 
-    private static Vector2? ReadViewBox(string file)
+    /// <summary>The size a picture is given when its file is there but its size cannot be read (one unit square).</summary>
+    public static readonly Vector2 UnreadableSize = Vector2.One;
+
+    /// <summary>Pictures whose file exists but whose size could not be read; they draw as the placeholder.</summary>
+    public IReadOnlyCollection<string> Unreadable { get { lock (_sizes) return _unreadable.ToArray(); } }
+    private readonly HashSet<string> _unreadable = new();
+
+    private Vector2? ReadViewBox(string file)
     {
         if (!File.Exists(file)) return null;
+        var size = ReadSize(file);
+        if (size is { X: > 0, Y: > 0 } && float.IsFinite(size.Value.X) && float.IsFinite(size.Value.Y)) return size;
+        // A damaged picture must not take its whole screen down: it gets a size and draws as the placeholder.
+        _unreadable.Add(file);
+        return UnreadableSize;
+    }
+
+    private static Vector2? ReadSize(string file)
+    {
         string head;
-        using (var r = new StreamReader(file)) { var buf = new char[4096]; head = new string(buf, 0, r.Read(buf, 0, buf.Length)); }
+        try
+        {
+            using var r = new StreamReader(file);
+            var buf = new char[4096];
+            head = new string(buf, 0, r.Read(buf, 0, buf.Length));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
         var m = System.Text.RegularExpressions.Regex.Match(head, "viewBox\\s*=\\s*\"([^\"]+)\"");
         if (!m.Success) return null;
         var parts = m.Groups[1].Value.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
