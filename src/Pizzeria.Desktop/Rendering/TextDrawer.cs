@@ -42,6 +42,12 @@ public sealed class TextDrawer : IDisposable
             _own = true;
             return;
         }
+        if (fontFile != null && File.Exists(fontFile) && !Reads(fontFile))
+        {
+            log.Warn($"font {fontFile} does not read as a font; using the built-in one");
+            UseBuiltInFont();
+            return;
+        }
         if (fontFile != null && File.Exists(fontFile))
         {
             var points = CodePoints();
@@ -51,13 +57,29 @@ public sealed class TextDrawer : IDisposable
         if (!_own)
         {
             log.AssetMissing("font", fontFile ?? "fonts/Quicksand-Bold.ttf");
-            _font = Raylib.GetFontDefault();
+            UseBuiltInFont();
             return;
         }
         PremultiplyAtlas();
     }
 
     private const int GlyphPadding = 4;
+
+    /// <summary>
+    /// Whether the file is a font with the letters we draw. The font rasteriser trusts its input
+    /// and crashes the process on random bytes, so a file is checked by a careful reader first.
+    /// </summary>
+    public static bool Reads(string fontFile)
+    {
+        try
+        {
+            using var typeface = SkiaSharp.SKTypeface.FromFile(fontFile);
+            if (typeface == null || typeface.GlyphCount == 0) return false;
+            using var font = new SkiaSharp.SKFont(typeface);
+            return font.GetGlyph('A') != 0;
+        }
+        catch (Exception) { return false; }
+    }
 
     /// <summary>A font's glyphs and premultiplied atlas, made on the CPU, waiting for the GPU.</summary>
     public sealed unsafe class PreparedFont
@@ -73,7 +95,7 @@ public sealed class TextDrawer : IDisposable
 
     private static unsafe PreparedFont? PrepareNow(string fontFile)
     {
-        if (!File.Exists(fontFile)) return null;
+        if (!File.Exists(fontFile) || !Reads(fontFile)) return null;
         var bytes = File.ReadAllBytes(fontFile);
         var points = CodePoints();
         fixed (byte* data = bytes)
@@ -102,14 +124,24 @@ public sealed class TextDrawer : IDisposable
 
     // The atlas comes as white with straight alpha; the scene is drawn premultiplied, and mipmaps
     // keep small texts smooth.
-    private void PremultiplyAtlas()
+    /// <summary>Raylib's own font, with a premultiplied copy of its atlas (the original stays Raylib's).</summary>
+    private void UseBuiltInFont()
+    {
+        _font = Raylib.GetFontDefault();
+        PremultiplyAtlas(unloadOriginal: false);
+        _ownBuiltInAtlas = true;
+    }
+
+    private bool _ownBuiltInAtlas;
+
+    private void PremultiplyAtlas(bool unloadOriginal = true)
     {
         var image = Raylib.LoadImageFromTexture(_font.Texture);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         Raylib.ImageAlphaPremultiply(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.UnloadTexture(_font.Texture);
+        if (unloadOriginal) Raylib.UnloadTexture(_font.Texture);
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         _font.Texture = texture;
@@ -177,5 +209,6 @@ public sealed class TextDrawer : IDisposable
     public void Dispose()
     {
         if (_own) Raylib.UnloadFont(_font);
+        else if (_ownBuiltInAtlas) Raylib.UnloadTexture(_font.Texture);
     }
 }
