@@ -15,6 +15,7 @@ public class ShellFlowTests
         // Pieces in sub-folders are included by screens and checked there, with the screen's controller.
         var problems = layouts.All().Where(n => !n.Contains('/')).SelectMany(layouts.Validate).ToList();
         Assert.Empty(problems);
+        Assert.Empty(layouts.Validate("shared/BrokenScreen")); // shown only when another layout fails
         Assert.Empty(pictures.Unreadable); // the game would draw these as placeholders
         Assert.Contains("MAINMENU", layouts.All());
     }
@@ -42,6 +43,42 @@ public class ShellFlowTests
         Assert.Contains(e.Errors, m => m.Contains("NextButton is bound twice"));
         Assert.Contains(e.Errors, m => m.StartsWith("layouts/Bad.json:6:") && m.Contains("missing picture ui/no-such-picture"));
         Assert.Contains(e.Errors, m => m.Contains("PlaceholderView.title is left unbound"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_screen_whose_layout_does_not_load_says_so_kindly_and_leads_home(bool byBackKey)
+    {
+        // The versus packing screen: its back key does nothing when it loads.
+        var assets = Directory.CreateTempSubdirectory("pizzeria-assets-").FullName;
+        try
+        {
+            CopyFolder(Path.Combine(GameFixture.Assets, "layouts"), Path.Combine(assets, "layouts"));
+            Directory.CreateSymbolicLink(Path.Combine(assets, "art"), Path.Combine(GameFixture.Assets, "art"));
+            File.WriteAllText(Path.Combine(assets, "layouts", "PIZZAPACKINGMULTI.json"), "{ \"controller\": \"NoSuchView\" }");
+            var f = new GameFixture(install: false, seedStore: s => s.SetInt(StoredKeys.PolicyLink, 1));
+            GameSetup.Install(f.World, assets);
+            Assert.True(f.Host.RunUntil(() => f.World.GetSingleton<NavigationManager>()?.runningScene != null, 10));
+            Assert.Contains(f.Lines, l => l.Contains("layout PIZZAPACKINGMULTI"));
+
+            f.Navigation.ReplaceScene(GameScene.PIZZAPACKINGMULTI);
+            f.Host.Step(2);
+            var broken = f.Screen.GetComponent<BrokenScreenView>();
+            Assert.NotNull(broken);
+            Assert.Contains("PIZZAPACKINGMULTI", broken.details.Value);
+            if (byBackKey) f.Host.PressBack();
+            else f.Tap("Home");
+            Assert.Equal(GameScene.MAINMENU, f.Shown);
+        }
+        finally { Directory.Delete(assets, recursive: true); }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in Directory.GetDirectories(from)) CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)));
     }
 
     [Theory]

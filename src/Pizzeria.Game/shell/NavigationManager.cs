@@ -78,7 +78,9 @@ public sealed class NavigationManager : Behaviour
         if (!World.Pointer.BackPressedThisFrame || World.Ads.VideoShowing) return;
         if (GameManager.instance.isGamePaused || navigationStack.Count == 0) return;
         var shown = navigationStack.Peek();
-        if (shown is GameScene.CLEANINGVIEW or GameScene.ORDERTAKINGVIEW or GameScene.PIZZAPACKING)
+        if (runningScene?.GetComponent<BrokenScreenView>() != null && shown != GameScene.MAINMENU)
+            SetGameScene(GameScene.MAINMENU);
+        else if (shown is GameScene.CLEANINGVIEW or GameScene.ORDERTAKINGVIEW or GameScene.PIZZAPACKING)
             SetGameScene(GameScene.MAINMENU);
         else if ((int)shown >= 4 && (int)shown <= 19)
             SetGameScene(GameScene.ORDERTAKINGVIEW);
@@ -130,9 +132,23 @@ public sealed class NavigationManager : Behaviour
 
     private SceneObject ErrorScreen(GameScene scene, IReadOnlyList<string> errors)
     {
+        string problems = $"The layout of {scene} has errors:\n" + string.Join("\n", errors.Take(8));
+        try
+        {
+            var t = World.GetSingleton<LayoutLoader>()!.Load("shared/BrokenScreen");
+            t.Name = scene.ToString();
+            t.GetComponent<BrokenScreenView>()!.Describe(scene, problems);
+            return t;
+        }
+        catch (LayoutException e) { Log.Error($"layout shared/BrokenScreen: {e.Message}"); }
+        return PlainErrorScreen(scene, problems);
+    }
+
+    private SceneObject PlainErrorScreen(GameScene scene, string problems)
+    {
         var t = World.CreateTemplate(scene.ToString());
         var text = World.CreateTemplateChild(t, "errors").AddComponent<Text>();
-        text.Value = $"The layout of {scene} has errors:\n" + string.Join("\n", errors.Take(12));
+        text.Value = problems;
         text.FontSize = 28;
         text.WrapWidth = 18f;
         return t;
