@@ -100,7 +100,7 @@ public sealed class DesktopHost
         try
         {
             _world.MakeCurrent();
-            _world.Guard(() => install(_world));
+            _world.Guard(null, "installing the game", () => install(_world));
             Loop(pictures, renderer);
         }
         finally
@@ -234,7 +234,7 @@ public sealed class DesktopHost
         pictures.Reload();
         _world.Pictures = pictures.Catalog;
         var handlers = ReloadRequested;
-        if (handlers != null) _world.Guard(handlers);
+        if (handlers != null) _world.Guard(null, "reload", handlers);
         else _world.Log.Info("reload: nothing is listening for F5");
     }
 

@@ -104,11 +104,11 @@ public static class Program
     {
         var log = world.Log;
         if (options.Screenshot != null) log.Warn("--screenshot does nothing with --headless (nothing is drawn)");
-        var host = new HeadlessHost(world: world);
+        var host = new HeadlessHost(world: world) { FailOnFault = false };
         bool stop = false;
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stop = true; });
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stop = true; });
-        world.Guard(() => Install(world, options, assets));
+        world.Guard(null, "installing the game", () => Install(world, options, assets));
         while (!world.QuitRequested && !Volatile.Read(ref stop))
         {
             if (options.Frames is { } limit && host.Frame >= limit) { log.Info($"quitting after {host.Frame} frames"); break; }

@@ -8,7 +8,6 @@ public class TimingTests
     private static (HeadlessHost host, Recorder rec) Setup()
     {
         var host = new HeadlessHost();
-        host.World.ThrowOnError = true;
         var o = host.World.CreateRoot("o");
         var rec = o.AddComponent<Recorder>();
         return (host, rec);

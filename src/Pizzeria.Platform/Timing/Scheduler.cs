@@ -80,10 +80,10 @@ public sealed class Scheduler
     private void Call(Entry e)
     {
         if (e.Owner.Owner == null || e.Owner.Owner.IsDestroyed) return;
-        if (e.Action != null) { _world.Guard(e.Action); return; }
+        if (e.Action != null) { _world.Guard(e.Owner.Owner, "timed call", e.Action); return; }
         var m = FindMethod(e.Owner.GetType(), e.Method!);
         if (m == null) { _world.Log.Debug($"no method {e.Method} on {e.Owner.GetType().Name}"); return; }
-        _world.Guard(() => m.Invoke(e.Owner, null));
+        _world.Guard(e.Owner.Owner, $"timed call {e.Owner.GetType().Name}.{e.Method}", () => m.Invoke(e.Owner, null));
     }
 
     public static MethodInfo? FindMethod(Type type, string name)
