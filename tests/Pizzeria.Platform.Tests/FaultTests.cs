@@ -123,4 +123,26 @@ public class FaultTests
         var error = Assert.Single(log.At(LogLevel.Error)); // however often it threw
         Assert.Contains($"{call} on screen/item failed: InvalidOperationException: thrown", error);
     }
+
+    [Theory]
+    [InlineData("Invoke")]
+    [InlineData("InvokeRepeating")]
+    [InlineData("CancelInvoke")]
+    [InlineData("IsInvoking")]
+    public void A_timed_call_by_a_name_with_no_method_is_a_fault_where_it_is_given(string call)
+    {
+        var host = new HeadlessHost();
+        var rec = host.World.Create("rec", host.World.CreateRoot("screen")).AddComponent<Recorder>();
+        switch (call)
+        {
+            case "Invoke": rec.Invoke("Pnig", 0.5f); break;
+            case "InvokeRepeating": rec.InvokeRepeating("Pnig", 0.5f, 0.5f); break;
+            case "CancelInvoke": rec.CancelInvoke("Pnig"); break;
+            default: Assert.False(rec.IsInvoking("Pnig")); break;
+        }
+        var e = Assert.Throws<GameFaultException>(host.ThrowIfFaulted); // before any frame has run
+        var fault = Assert.Single(e.Faults);
+        Assert.Equal(("screen/rec", $"{call}(\"Pnig\")", "Recorder has no method Pnig() to call"), (fault.Where, fault.Call, fault.Message));
+        Assert.Equal(0, host.World.Scheduler.PendingCount);
+    }
 }
