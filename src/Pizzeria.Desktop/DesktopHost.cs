@@ -28,7 +28,7 @@ public sealed class DesktopHost
     /// Raised when the developer presses F5, after the picture cache has been emptied; the game
     /// rebuilds its running screen from the layouts on disk.
     /// </summary>
-    public static event Action? ReloadRequested;
+    public event Action? ReloadRequested;
 
     private readonly World _world;
     private readonly Options _options;
@@ -138,6 +138,7 @@ public sealed class DesktopHost
             lastReal = real;
             gameNow += (long)Math.Round(delta * _options.Speed);
             step.Restart();
+            _world.MakeCurrent();
             try { _world.Frame(gameNow); }
             catch (Exception e) { log.Error($"frame {frame}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
             double updateMs = step.Elapsed.TotalMilliseconds;

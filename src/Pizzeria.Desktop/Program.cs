@@ -80,7 +80,7 @@ public static class Program
                 var host = new DesktopHost(world, options, assets);
                 using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestStop(); });
                 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; host.RequestStop(); });
-                code = host.Run(w => Install(w, options, assets));
+                code = host.Run(w => Install(w, options, assets, host));
             }
         }
         finally
@@ -98,7 +98,8 @@ public static class Program
     /// What runs in the world once it is set up. One call, so the game and the demo are swapped
     /// here and nowhere else.
     /// </summary>
-    private static void Install(World world, Options options, string assets) => GameRun.Install(world, options, assets);
+    private static void Install(World world, Options options, string assets, DesktopHost? window = null) =>
+        GameRun.Install(world, options, assets, window);
 
     private static int RunHeadless(World world, Options options, string assets)
     {

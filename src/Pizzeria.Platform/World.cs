@@ -45,11 +45,13 @@ public sealed class World
         Ads = new AdService(Log);
         Addresses = new AddressOpener(Log);
         Store = KeyValueStore.InMemory();
-        _current ??= this;
     }
 
-    /// <summary>The world running on this thread: the one whose frame, build or test is under way.</summary>
-    public static World Current => _current ?? throw new InvalidOperationException("no world is running on this thread");
+    /// <summary>
+    /// The world a host is driving on this thread, for the game's few static accessors. Only a
+    /// host makes a world current: before it installs the game and before each frame it runs.
+    /// </summary>
+    public static World Current => _current ?? throw new InvalidOperationException("no host has made a world current on this thread");
     public static World? CurrentOrNull => _current;
 
     /// <summary>Makes this world the current one on this thread (hosts call it before driving it).</summary>
@@ -306,7 +308,6 @@ public sealed class World
     /// </summary>
     public void Frame(long newNow)
     {
-        MakeCurrent();
         if (newNow < Now) newNow = Now;
         DeltaTime = (float)Ticks.ToSeconds(newNow - Now);
         Now = newNow;

@@ -38,6 +38,7 @@ public sealed class HeadlessHost
     public void Step()
     {
         Frame++;
+        World.MakeCurrent();
         World.Frame(TimeOfFrame(Frame));
         ThrowIfFaulted();
     }
