@@ -304,7 +304,8 @@ public sealed class World
 
     /// <summary>
     /// Runs one frame with the clock at newNow (ticks): starts, input, contacts at their fixed
-    /// step, updates, particles, tweens, timed calls, then routines. Drawing is the host's.
+    /// step, updates, particles, tweens, timed calls, routines, then the starts of what was shown
+    /// during the frame, so nothing is drawn before its Start has run. Drawing is the host's.
     /// </summary>
     public void Frame(long newNow)
     {
@@ -329,6 +330,7 @@ public sealed class World
         Tweens.Advance(Now);
         Scheduler.RunDue(Now);
         Routines.RunDue(Now, FrameIndex);
+        RunStarts();
         Audio.Tick();
     }
 
