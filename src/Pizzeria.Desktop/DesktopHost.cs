@@ -28,7 +28,7 @@ public sealed class DesktopHost
     /// Raised when the developer presses F5, after the picture cache has been emptied; the game
     /// rebuilds its running screen from the layouts on disk.
     /// </summary>
-    public static event Action? ReloadRequested;
+    public event Action? ReloadRequested;
 
     private readonly World _world;
     private readonly Options _options;
@@ -103,7 +103,7 @@ public sealed class DesktopHost
         try
         {
             _world.MakeCurrent();
-            _world.Guard(() => install(_world));
+            _world.Guard(null, "installing the game", () => install(_world));
             Loop(pictures, renderer);
         }
         finally
@@ -142,6 +142,7 @@ public sealed class DesktopHost
             lastReal = real;
             gameNow += (long)Math.Round(delta * _options.Speed);
             step.Restart();
+            _world.MakeCurrent();
             try { _world.Frame(gameNow); }
             catch (Exception e) { log.Error($"frame {frame}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
             double updateMs = step.Elapsed.TotalMilliseconds;
@@ -239,7 +240,7 @@ public sealed class DesktopHost
         pictures.Reload();
         _world.Pictures = pictures.Catalog;
         var handlers = ReloadRequested;
-        if (handlers != null) _world.Guard(handlers);
+        if (handlers != null) _world.Guard(null, "reload", handlers);
         else _world.Log.Info("reload: nothing is listening for F5");
     }
 

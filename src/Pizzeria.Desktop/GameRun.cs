@@ -35,11 +35,12 @@ public static class GameRun
         return new AutoplayGoal(mode, level, recipe, o.Orders ?? 1);
     }
 
-    public static void Install(World world, Options options, string assets)
+    /// <summary>Installs what runs; in a window, F5 rebuilds the running screen from the layouts on disk.</summary>
+    public static void Install(World world, Options options, string assets, DesktopHost? window = null)
     {
         if (options.Demo) { DemoScene.Install(world); return; }
         GameSetup.Install(world, assets);
-        DesktopHost.ReloadRequested += () => world.GetSingleton<NavigationManager>()?.ReloadRunningScreen();
+        if (window != null) window.ReloadRequested += () => world.GetSingleton<NavigationManager>()?.ReloadRunningScreen();
         if (Goal(options) is { } goal) AutoplayPlayer.Attach(world, goal);
     }
 

@@ -79,7 +79,7 @@ public static class Program
             {
                 var host = new DesktopHost(world, options, assets);
                 using var signals = OnEndingSignals(host.RequestStop);
-                code = host.Run(w => Install(w, options, assets));
+                code = host.Run(w => Install(w, options, assets, host));
             }
         }
         finally
@@ -103,16 +103,17 @@ public static class Program
     /// What runs in the world once it is set up. One call, so the game and the demo are swapped
     /// here and nowhere else.
     /// </summary>
-    private static void Install(World world, Options options, string assets) => GameRun.Install(world, options, assets);
+    private static void Install(World world, Options options, string assets, DesktopHost? window = null) =>
+        GameRun.Install(world, options, assets, window);
 
     private static int RunHeadless(World world, Options options, string assets)
     {
         var log = world.Log;
         if (options.Screenshot != null) log.Warn("--screenshot does nothing with --headless (nothing is drawn)");
-        var host = new HeadlessHost(world: world);
+        var host = new HeadlessHost(world: world) { FailOnFault = false };
         bool stop = false;
         using var signals = OnEndingSignals(() => Volatile.Write(ref stop, true));
-        world.Guard(() => Install(world, options, assets));
+        world.Guard(null, "installing the game", () => Install(world, options, assets));
         while (!world.QuitRequested && !Volatile.Read(ref stop))
         {
             if (options.Frames is { } limit && host.Frame >= limit) { log.Info($"quitting after {host.Frame} frames"); break; }

@@ -7,7 +7,8 @@ namespace Pizzeria.Game;
 
 /// <summary>
 /// Installs the game into a world: its layouts, its scenes (0 the splash, 1 the main scene with
-/// the long-lived managers) and its start. Hosts call Install and then run frames.
+/// the long-lived managers) and its start. A host makes the world current, calls Install and then
+/// runs frames.
 /// </summary>
 public static class GameSetup
 {
@@ -26,7 +27,6 @@ public static class GameSetup
     /// <summary>Sets the game up in the world and loads its first scene.</summary>
     public static void Install(World world, string assetsRoot)
     {
-        world.MakeCurrent();
         if (world.Pictures is FixedPictureCatalog)
             world.Pictures = new SvgPictureCatalog(Path.Combine(assetsRoot, "art"));
         var layouts = CreateLayouts(world, assetsRoot);

@@ -45,11 +45,13 @@ public sealed class World
         Ads = new AdService(Log);
         Addresses = new AddressOpener(Log);
         Store = KeyValueStore.InMemory();
-        _current ??= this;
     }
 
-    /// <summary>The world running on this thread: the one whose frame, build or test is under way.</summary>
-    public static World Current => _current ?? throw new InvalidOperationException("no world is running on this thread");
+    /// <summary>
+    /// The world a host is driving on this thread, for the game's few static accessors. Only a
+    /// host makes a world current: before it installs the game and before each frame it runs.
+    /// </summary>
+    public static World Current => _current ?? throw new InvalidOperationException("no host has made a world current on this thread");
     public static World? CurrentOrNull => _current;
 
     /// <summary>Makes this world the current one on this thread (hosts call it before driving it).</summary>
@@ -213,9 +215,9 @@ public sealed class World
         {
             if (c is Behaviour b)
             {
-                if (b.ActiveAndEnabledState) { b.ActiveAndEnabledState = false; _active.Remove(b); Guard(b.OnDisable); }
+                if (b.ActiveAndEnabledState) { b.ActiveAndEnabledState = false; _active.Remove(b); Hook(b, "OnDisable", b.OnDisable); }
                 _startQueue.Remove(b);
-                if (b.Awoken) Guard(b.OnDestroy);
+                if (b.Awoken) Hook(b, "OnDestroy", b.OnDestroy);
             }
         }
         Scheduler.RemoveOwnedBy(o);
@@ -253,7 +255,7 @@ public sealed class World
     {
         if (o.IsTemplate) return;
         var list = o.GetComponentsInSubtree<Behaviour>().ToList();
-        foreach (var b in list) if (b.Owner.IsLive && !b.Awoken) { b.Awoken = true; Guard(b.Awake); }
+        foreach (var b in list) if (b.Owner.IsLive && !b.Awoken) { b.Awoken = true; Hook(b, "Awake", b.Awake); }
         foreach (var b in list) RefreshBehaviour(b);
     }
 
@@ -261,21 +263,27 @@ public sealed class World
     {
         if (b.Owner == null || b.Owner.IsTemplate || b.Owner.IsDestroyed) return;
         bool live = b.Owner.IsLive;
-        if (live && !b.Awoken) { b.Awoken = true; Guard(b.Awake); if (b.Owner.IsDestroyed) return; }
+        if (live && !b.Awoken) { b.Awoken = true; Hook(b, "Awake", b.Awake); if (b.Owner.IsDestroyed) return; }
         bool now = live && b.Enabled;
         if (now && !b.ActiveAndEnabledState)
         {
             b.ActiveAndEnabledState = true;
             _active.Add(b);
-            Guard(b.OnEnable);
+            Hook(b, "OnEnable", b.OnEnable);
             if (!b.Started && !b.StartQueued) { b.StartQueued = true; _startQueue.Add(b); }
         }
         else if (!now && b.ActiveAndEnabledState)
         {
             b.ActiveAndEnabledState = false;
             _active.Remove(b);
-            Guard(b.OnDisable);
+            Hook(b, "OnDisable", b.OnDisable);
         }
+    }
+
+    private void Hook(Behaviour b, string hook, Action action)
+    {
+        try { action(); }
+        catch (Exception e) { Report(e, b.Owner, b.GetType().Name + "." + hook); }
     }
 
     private void RunStarts()
@@ -288,7 +296,7 @@ public sealed class World
             if (b.Started || b.Owner.IsDestroyed) continue;
             if (!b.IsActiveAndEnabled) continue; // queued again when it is next switched on
             b.Started = true;
-            Guard(b.Start);
+            Hook(b, "Start", b.Start);
         }
     }
 
@@ -296,11 +304,11 @@ public sealed class World
 
     /// <summary>
     /// Runs one frame with the clock at newNow (ticks): starts, input, contacts at their fixed
-    /// step, updates, particles, tweens, timed calls, then routines. Drawing is the host's.
+    /// step, updates, particles, tweens, timed calls, routines, then the starts of what was shown
+    /// during the frame, so nothing is drawn before its Start has run. Drawing is the host's.
     /// </summary>
     public void Frame(long newNow)
     {
-        MakeCurrent();
         if (newNow < Now) newNow = Now;
         DeltaTime = (float)Ticks.ToSeconds(newNow - Now);
         Now = newNow;
@@ -316,31 +324,60 @@ public sealed class World
             if (!b.ActiveAndEnabledState || b.Owner.IsDestroyed) continue;
             // Inline rather than through Guard: a delegate per behaviour per frame adds up.
             try { b.Update(); }
-            catch (Exception e) when (!ThrowOnError) { Report(e); }
+            catch (Exception e) { Report(e, b.Owner, b.GetType().Name + ".Update"); }
         }
         Particles.Advance(DeltaTime);
         Tweens.Advance(Now);
         Scheduler.RunDue(Now);
         Routines.RunDue(Now, FrameIndex);
+        RunStarts();
         Audio.Tick();
     }
 
-    /// <summary>Runs game code, logging (not throwing) what it throws: one fault never stops the game.</summary>
-    public void Guard(Action action)
+    // ---------- faults of game code ----------
+
+    /// <summary>
+    /// Raised for every fault of game code (what it threw, or an authoring mistake the engine
+    /// found), after it is logged. The headless host collects them so a test fails on any.
+    /// </summary>
+    public event Action<Fault>? Faulted;
+
+    /// <summary>How many faults of game code there have been.</summary>
+    public int FaultCount { get; private set; }
+
+    private readonly HashSet<string> _faultsLogged = new();
+
+    /// <summary>
+    /// Runs a call into game code; what it throws is reported (not thrown), so one fault never
+    /// stops the frame. where and call say which object and which call it was, for the log.
+    /// </summary>
+    public void Guard(SceneObject? where, string call, Action action)
     {
         try { action(); }
-        catch (Exception e) when (!ThrowOnError) { Report(e); }
+        catch (Exception e) { Report(e, where, call); }
     }
 
-    /// <summary>Logs a fault of game code at ERROR, with where it happened.</summary>
-    public void Report(Exception e)
+    /// <summary>Reports what a call into game code threw: logged at ERROR with the object's path.</summary>
+    public void Report(Exception e, SceneObject? where, string call)
     {
         var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-        Log.Error($"{inner.GetType().Name}: {inner.Message}\n{inner.StackTrace}");
+        // The same fault in the same place is logged once: an update that throws every frame
+        // must not fill the log. Keyed on the throwing method, not the message, which may vary.
+        Raise(new Fault(where?.Path ?? "", call, $"{inner.GetType().Name}: {inner.Message}", inner),
+            $"{inner.GetType().FullName} {inner.TargetSite}");
     }
 
-    /// <summary>Tests set this so a fault in game code fails the test instead of being logged.</summary>
-    public bool ThrowOnError { get; set; }
+    /// <summary>Reports a mistake of game code found by the engine (a timed call to a method that does not exist, say).</summary>
+    public void ReportFault(SceneObject? where, string call, string message) =>
+        Raise(new Fault(where?.Path ?? "", call, message, null), message);
+
+    private void Raise(Fault fault, string key)
+    {
+        FaultCount++;
+        if (_faultsLogged.Add(fault.Where + "\n" + fault.Call + "\n" + key))
+            Log.Error(fault.Exception?.StackTrace is { } stack ? fault + "\n" + stack : fault.ToString());
+        Faulted?.Invoke(fault);
+    }
 
     // ---------- pointer hit-testing ----------
 

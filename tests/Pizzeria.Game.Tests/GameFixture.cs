@@ -10,7 +10,8 @@ namespace Pizzeria.Game.Tests;
 
 /// <summary>
 /// The whole game in a headless host with the real layouts and pictures, an in-memory store
-/// (optionally seeded) and a log the test can read. One host per test; hosts share nothing.
+/// (optionally seeded) and a log the test can read. One host per test; hosts share nothing. Any
+/// fault of game code fails the test (the host throws at the end of the step).
 /// </summary>
 public sealed class GameFixture
 {
@@ -26,9 +27,10 @@ public sealed class GameFixture
         var log = new Log(() => Host!.World.Time, LogLevel.Debug);
         Host = new HeadlessHost(seed, log);
         log.AddListener((_, line) => Lines.Add(line));
-        World.ThrowOnError = true;
         seedStore?.Invoke(World.Store);
-        if (install) GameSetup.Install(World, Assets);
+        if (!install) return;
+        GameSetup.Install(World, Assets);
+        Host.ThrowIfFaulted();
     }
 
     /// <summary>A later launch (the privacy notice already accepted), run past the splash to the main menu.</summary>

@@ -8,7 +8,6 @@ public class TimingTests
     private static (HeadlessHost host, Recorder rec) Setup()
     {
         var host = new HeadlessHost();
-        host.World.ThrowOnError = true;
         var o = host.World.CreateRoot("o");
         var rec = o.AddComponent<Recorder>();
         return (host, rec);
@@ -83,5 +82,70 @@ public class TimingTests
         rec.Enabled = true;
         host.Step();
         Assert.Equal(new[] { "awake", "enable", "start", "disable", "enable" }, rec.Events);
+    }
+
+    /// <summary>Starts its timeline in Start, as a screen or panel does.</summary>
+    private sealed class Timeline : Behaviour
+    {
+        public readonly List<string> Events = new();
+        public Func<IEnumerator<float>>? Routine;
+
+        protected internal override void Start()
+        {
+            Events.Add($"start@{World.FrameIndex}");
+            Invoke(nameof(Step), 0.1f);
+            if (Routine != null) StartRoutine(Routine());
+        }
+
+        public void Step() => Events.Add($"step@{World.FrameIndex}");
+    }
+
+    [Theory]
+    [InlineData("timed call")]
+    [InlineData("click")]
+    [InlineData("routine step")]
+    public void A_panel_shown_during_a_frame_has_started_before_that_frame_is_drawn_and_counts_from_its_start(string by)
+    {
+        var (host, rec) = Setup();
+        var w = host.World;
+        var panel = w.Create("panel", rec.Owner);
+        panel.SetActive(false);
+        var timeline = panel.AddComponent<Timeline>();
+        var button = w.CreateRoot("button");
+        button.AddComponent<Image>().Size = System.Numerics.Vector2.One;
+        button.AddComponent<Button>().OnClick.Add(() => panel.SetActive(true));
+        IEnumerator<float> ShowLater() { yield return 0.05f; panel.SetActive(true); }
+        switch (by)
+        {
+            case "timed call": rec.Invoke(() => panel.SetActive(true), 0.1f); host.Step(6); break;
+            case "click": host.Step(4); host.PointerDown(default); host.PointerUp(); break;
+            default: host.Step(3); rec.StartRoutine(ShowLater()); host.Step(3); break;
+        }
+        // Each Step returns where a window would draw.
+        Assert.Equal(new[] { "start@6" }, timeline.Events);
+        host.Step(6);
+        Assert.Equal(new[] { "start@6", "step@12" }, timeline.Events);
+    }
+
+    [Theory]
+    [InlineData("timed call")]
+    [InlineData("Start of a panel shown mid-frame")]
+    public void A_routine_started_mid_frame_with_zero_waits_steps_once_a_frame_from_the_next(string by)
+    {
+        var (host, rec) = Setup();
+        var frames = new List<long>();
+        IEnumerator<float> ZeroWaits()
+        {
+            for (int i = 0; i < 4; i++) { frames.Add(host.World.FrameIndex); yield return 0f; }
+        }
+        var panel = host.World.Create("panel", rec.Owner);
+        panel.SetActive(false);
+        panel.AddComponent<Timeline>().Routine = ZeroWaits;
+        if (by == "timed call") rec.Invoke(() => rec.StartRoutine(ZeroWaits()), 0.1f);
+        else rec.Invoke(() => panel.SetActive(true), 0.1f);
+        host.Step(6);
+        Assert.Equal(new long[] { 6 }, frames);
+        host.Step(5);
+        Assert.Equal(new long[] { 6, 7, 8, 9 }, frames);
     }
 }

@@ -33,14 +33,14 @@ public static class Recipes
     public const int Versus = 8;
 
     /// <summary>Display names, as the menu and the career levels call them.</summary>
-    public static readonly string[] Names =
+    public static readonly IReadOnlyList<string> Names = new[]
     {
         "BBQ and veggie", "Fish and veggie", "Pepperoni and chilli", "Bacon lovers",
         "Primo meat", "Create your own", "Beef and veggie", "Lobster sauce", "Versus pizza",
     };
 
     /// <summary>The preparation screen of each recipe.</summary>
-    public static readonly GameScene[] PreparationScreens =
+    public static readonly IReadOnlyList<GameScene> PreparationScreens = new[]
     {
         GameScene.BBQANDVEGGIECUTTINGVIEW, GameScene.FISHANDVEGGIECUTTINGVIEW, GameScene.PEPPERONICHILLIVIEW,
         GameScene.BACONLOVERSVIEW, GameScene.PRIMOMEATVIEW, GameScene.CREATEYOUROWNVIEW,

@@ -42,7 +42,7 @@ public static class Links
     public const string Developer = "developer.page";
     public const string PrivacyPolicy = "privacy.policy";
 
-    public static readonly Dictionary<string, string> Defaults = new()
+    public static readonly IReadOnlyDictionary<string, string> Defaults = new Dictionary<string, string>
     {
         [StoreDetails] = "https://play.google.com/store/apps/details?id=",
         [AppId] = "com.pizzeria.kids",

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pizzeria.Platform.Scene;
+using Pizzeria.Platform.Timing;
 using Pizzeria.Platform.Tweens;
 
 namespace Pizzeria.Game.Shell;
@@ -17,9 +18,27 @@ public sealed class ScreenToolkit
     public const float FillStep = 0.009f;
     public const float FillWait = 0.02f;
 
+    // The steps this toolkit schedules on the screen by name, after the screen's step that leads
+    // to each: a screen with the first must have the second, or its chain would stop there. The
+    // other names it calls (NextBtnDelay after NextActive, LoadingBgActive on Next) are checked
+    // when they are called, since some screens' own NextActive and OnClickNext lead elsewhere.
+    private static readonly (string Step, string Next)[] StepsByName =
+    {
+        ("GoodJobScreenActive", "NextActive"),
+        ("LoadingBgActive", "LoadingFull"),
+    };
+
     private readonly Behaviour _screen;
 
-    public ScreenToolkit(Behaviour screen) => _screen = screen;
+    /// <summary>Makes the screen's toolkit; a step missing from the screen's chain is reported at once.</summary>
+    public ScreenToolkit(Behaviour screen)
+    {
+        _screen = screen;
+        var type = screen.GetType();
+        foreach (var (step, next) in StepsByName)
+            if (Scheduler.FindMethod(type, step) != null && Scheduler.FindMethod(type, next) == null)
+                screen.World.ReportFault(screen.Owner, "ScreenToolkit", $"{type.Name} has {step}() but no {next}() for it to lead to");
+    }
 
     private TweenService Tweens => _screen.World.Tweens;
     private static SoundManager Sound => SoundManager.instance;
@@ -114,7 +133,7 @@ public sealed class ScreenToolkit
 
     private void Call(string method)
     {
-        var m = Pizzeria.Platform.Timing.Scheduler.FindMethod(_screen.GetType(), method)
+        var m = Scheduler.FindMethod(_screen.GetType(), method)
             ?? throw new InvalidOperationException($"{_screen.GetType().Name} has no {method}");
         m.Invoke(_screen, null);
     }

@@ -29,12 +29,12 @@ public static class StoredKeys
     public static string Level(int levelId) => "Level" + levelId.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The catalogue's int keys, in the order they are listed.</summary>
-    public static readonly string[] IntKeys =
+    public static readonly IReadOnlyList<string> IntKeys = new[]
     {
         PlayerScore, CareerMode, Multiplayer, FreeMode, MultiplayerUnLock, FreeModeUnLock, MultiplayerCount,
         FreeModeCount, ButtonActive, ComingFromSplash, ComingFromSplash1, PolicyLink, GDPR_Consent, LevelPlayed,
         CustomerNo, WeekDay, CustomersPizzaDelivered,
     };
 
-    public static readonly string[] StringKeys = { OrderName };
+    public static readonly IReadOnlyList<string> StringKeys = new[] { OrderName };
 }

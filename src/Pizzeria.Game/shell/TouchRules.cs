@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Numerics;
 using Pizzeria.Platform.Scene;
 
@@ -10,12 +11,12 @@ namespace Pizzeria.Game.Shell;
 /// </summary>
 public static class TouchRules
 {
-    public static readonly HashSet<string> Knives = new() { "Knife", "OnionKnife", "MeatKnife", "CapsicumKnife" };
+    public static readonly FrozenSet<string> Knives = new[] { "Knife", "OnionKnife", "MeatKnife", "CapsicumKnife" }.ToFrozenSet();
 
-    private static readonly string[] Ingredients =
+    private static readonly IReadOnlyList<string> Ingredients = new[]
         { "Flour", "MilkBottle", "YeastPack", "WaterJug", "OilBottle", "Egg", "SugarPack", "SaltBottle" };
 
-    public sealed record DragRule(string Scene, string[] ItemTags, Action<ApplicatorListener> Effect);
+    public sealed record DragRule(string Scene, IReadOnlyList<string> ItemTags, Action<ApplicatorListener> Effect);
 
     public sealed record TouchRule(string Scene, string TargetTag, string ItemTag, Action<ApplicatorListener, SceneObject> Effect);
 
@@ -24,7 +25,7 @@ public static class TouchRules
 
     // ---------- drag begins ----------
 
-    public static readonly DragRule[] DragBeginRules =
+    public static readonly IReadOnlyList<DragRule> DragBeginRules = new DragRule[]
     {
         new(ScreenNames.PizzaMaking, Ingredients, l => { l.SetIdle(false); l.onStayingCollider.Raise(); }),
         new(ScreenNames.PizzaMaking, new[] { "Beater" }, l => l.Owner.WorldEuler = Vector3.Zero),
@@ -38,7 +39,7 @@ public static class TouchRules
 
     // ---------- drag ends (the item then goes back, except "ItemSet") ----------
 
-    public static readonly DragRule[] DragEndRules =
+    public static readonly IReadOnlyList<DragRule> DragEndRules = new DragRule[]
     {
         new(ScreenNames.PizzaMaking, Ingredients, l => l.SetIdle(true)),
         new(ScreenNames.PizzaMaking, new[] { "Beater" }, l => l.Owner.WorldEuler = new Vector3(0, 0, 180)),
@@ -134,9 +135,9 @@ public static class TouchRules
     }
 
     /// <summary>The cut points of a board, in the order their rules are tried.</summary>
-    public static readonly string[] CutPoints = { "KnifeCutPoint1", "KnifeCutPoint4", "KnifeCutPoint2", "KnifeCutPoint3" };
+    public static readonly IReadOnlyList<string> CutPoints = new[] { "KnifeCutPoint1", "KnifeCutPoint4", "KnifeCutPoint2", "KnifeCutPoint3" };
 
-    public static readonly Dictionary<string, (string Knife, string Plate, string Cut)> Cutting = new()
+    public static readonly IReadOnlyDictionary<string, (string Knife, string Plate, string Cut)> Cutting = new Dictionary<string, (string Knife, string Plate, string Cut)>
     {
         ["Tomato"] = ("Knife", "TomatoPlate", "TomatoCut"),
         ["Onion"] = ("OnionKnife", "OnionPlate", "OnionCut"),
@@ -144,7 +145,7 @@ public static class TouchRules
         ["Meat"] = ("MeatKnife", "MeatPlate", "MeatCut"),
     };
 
-    public static readonly (string Screen, string[] Ingredients)[] CuttingScreens =
+    public static readonly IReadOnlyList<(string Screen, IReadOnlyList<string> Ingredients)> CuttingScreens = new (string, IReadOnlyList<string>)[]
     {
         (ScreenNames.BbqAndVeggie, new[] { "Tomato", "Onion", "Meat" }),
         (ScreenNames.FishAndVeggie, new[] { "Tomato", "Onion", "Capsicum", "Meat" }),
@@ -157,7 +158,7 @@ public static class TouchRules
     };
 
     // Built after the cutting tables above, which it reads.
-    public static readonly TouchRule[] TouchBeginRules = BuildTouchRules();
+    public static readonly IReadOnlyList<TouchRule> TouchBeginRules = BuildTouchRules();
 
     // ---------- the effects ----------
 
@@ -194,13 +195,13 @@ public static class TouchRules
     internal static void DragBegins(ApplicatorListener l, string scene)
     {
         foreach (var r in DragBeginRules)
-            if (r.Scene == scene && Array.IndexOf(r.ItemTags, l.Owner.Tag) >= 0) { r.Effect(l); return; }
+            if (r.Scene == scene && r.ItemTags.Contains(l.Owner.Tag)) { r.Effect(l); return; }
     }
 
     internal static void DragEnds(ApplicatorListener l, string scene)
     {
         foreach (var r in DragEndRules)
-            if (r.Scene == scene && Array.IndexOf(r.ItemTags, l.Owner.Tag) >= 0) { r.Effect(l); return; }
+            if (r.Scene == scene && r.ItemTags.Contains(l.Owner.Tag)) { r.Effect(l); return; }
     }
 
     internal static void TouchBegins(ApplicatorListener l, SceneObject target, string scene)

@@ -7,18 +7,28 @@ namespace Pizzeria.Platform.Hosting;
 /// <summary>
 /// Runs a world with a manual clock at a fixed 1/60 s step and no drawing, so tests can say
 /// "run 4 s" and check a timeline to the frame. Frame n is at floor(n * 1e6 / 60) microseconds,
-/// so frame 6 is exactly 0.1 s.
+/// so frame 6 is exactly 0.1 s. A fault of game code fails the step that saw it (see FailOnFault).
 /// </summary>
 public sealed class HeadlessHost
 {
     public const int FramesPerSecond = 60;
 
+    private readonly List<Fault> _faults = new();
+
     public World World { get; }
     public long Frame { get; private set; }
+
+    /// <summary>
+    /// Whether a fault of game code throws a GameFaultException at the end of the step that saw
+    /// it (or, for a fault between steps, of the next step). On for tests; a headless game run
+    /// turns it off and only logs, as the window does.
+    /// </summary>
+    public bool FailOnFault { get; set; } = true;
 
     public HeadlessHost(int seed = 1, Log? log = null, World? world = null)
     {
         World = world ?? new World(log, seed);
+        World.Faulted += f => { if (FailOnFault) _faults.Add(f); };
         World.MakeCurrent();
     }
 
@@ -28,7 +38,18 @@ public sealed class HeadlessHost
     public void Step()
     {
         Frame++;
+        World.MakeCurrent();
         World.Frame(TimeOfFrame(Frame));
+        ThrowIfFaulted();
+    }
+
+    /// <summary>Throws for the faults of game code seen since the last check, if there were any.</summary>
+    public void ThrowIfFaulted()
+    {
+        if (_faults.Count == 0) return;
+        var faults = _faults.ToArray();
+        _faults.Clear();
+        throw new GameFaultException(Frame, faults);
     }
 
     public void Step(int frames)

@@ -85,7 +85,7 @@ public sealed class PointerRouter
                 _dragging = _dragCandidate;
                 _pressedButton = null;
                 var d = _dragging;
-                _world.Guard(() => d.OnBeginDrag(new PointerEvent(p)));
+                _world.Guard(((Component)d).Owner, "drag begin", () => d.OnBeginDrag(new PointerEvent(p)));
             }
             _dragCandidate = null;
         }
@@ -95,7 +95,7 @@ public sealed class PointerRouter
             else
             {
                 var d = _dragging;
-                _world.Guard(() => d.OnDrag(new PointerEvent(p)));
+                _world.Guard(((Component)d).Owner, "drag", () => d.OnDrag(new PointerEvent(p)));
             }
         }
         _last = p;
@@ -109,13 +109,13 @@ public sealed class PointerRouter
             _dragging = null;
             var item = ((Component)d).Owner;
             if (!item.IsDestroyed) _world.Contacts.CheckNow(item);
-            if (IsUsable(d)) _world.Guard(() => d.OnEndDrag(new PointerEvent(p)));
+            if (IsUsable(d)) _world.Guard(item, "drag end", () => d.OnEndDrag(new PointerEvent(p)));
         }
         else if (_pressedButton != null)
         {
             var (button, _) = PressTarget(p);
             if (button != null && button.Owner == _pressedButton && button.Interactable && button.Enabled)
-                button.OnClick.Raise();
+                _world.Guard(button.Owner, "click", button.OnClick.Raise);
         }
         _pressedButton = null;
         _dragCandidate = null;

@@ -103,9 +103,9 @@ public sealed class ContactSystem
             if (comp is not IContactListener l || listener.IsDestroyed) continue;
             switch (kind)
             {
-                case 0: _world.Guard(() => l.OnContactBegin(other)); break;
-                case 1: _world.Guard(() => l.OnContactStay(other)); break;
-                default: _world.Guard(() => l.OnContactEnd(other)); break;
+                case 0: _world.Guard(listener, "contact begin", () => l.OnContactBegin(other)); break;
+                case 1: _world.Guard(listener, "contact stay", () => l.OnContactStay(other)); break;
+                default: _world.Guard(listener, "contact end", () => l.OnContactEnd(other)); break;
             }
         }
     }

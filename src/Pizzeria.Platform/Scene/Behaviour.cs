@@ -6,8 +6,9 @@ namespace Pizzeria.Platform.Scene;
 
 /// <summary>
 /// The base of every script on a scene object. Hooks: Awake (first time the object is live),
-/// OnEnable / OnDisable, Start (once, at the start of the first frame in which the object is shown
-/// with this behaviour on, before it takes any input), Update (every frame while on), OnDestroy.
+/// OnEnable / OnDisable, Start (once, before the object is first drawn with this behaviour on: at
+/// the start of the frame for what was shown between frames, at the end of the frame for what a
+/// handler or timed call showed during it), Update (every frame while on), OnDestroy.
 /// Timed calls, routines and tweens started here belong to this object and die with it.
 /// </summary>
 public abstract class Behaviour : Component

@@ -68,13 +68,20 @@ public sealed class Handlers
     public void Add(Action action) => _actions.Add(action);
     public void Clear() { _bindings.Clear(); _actions.Clear(); }
 
-    /// <summary>Raises every call; the list is copied first so a handler may change it or destroy things.</summary>
+    /// <summary>
+    /// Raises every call; the list is copied first so a handler may change it or destroy things.
+    /// A bound call that throws is reported on its target's world and the others still run.
+    /// </summary>
     public void Raise()
     {
         if (Count == 0) return;
         var bindings = _bindings.ToArray();
         var actions = _actions.ToArray();
-        foreach (var b in bindings) b.Invoke();
+        foreach (var b in bindings)
+        {
+            try { b.Invoke(); }
+            catch (Exception e) { b.Target.World.Report(e, b.Target.Owner, $"handler {b.Target.GetType().Name}.{b.Method}"); }
+        }
         foreach (var a in actions) a();
     }
 

@@ -65,7 +65,7 @@ public sealed class Routines
         r.LastFrame = _world.FrameIndex;
         bool more = false;
         try { more = r.Steps.MoveNext(); }
-        catch (Exception e) when (!_world.ThrowOnError) { _world.Report(e); }
+        catch (Exception e) { _world.Report(e, r.Owner.Owner, r.Owner.GetType().Name + " routine step"); }
         if (!more || r.Finished) { r.Finished = true; return; }
         r.Due = _world.Now + Ticks.FromSeconds(Math.Max(0f, r.Steps.Current));
     }

@@ -3,13 +3,17 @@ using Pizzeria.Platform.Scene;
 
 namespace Pizzeria.Platform.Timing;
 
-/// <summary>Timed calls of a behaviour's method by name (or of an action), once or repeating.</summary>
+/// <summary>
+/// Timed calls of a behaviour's method by name (or of an action), once or repeating. A name with
+/// no method behind it is a fault where it is given, not a call that silently never happens.
+/// </summary>
 public sealed class Scheduler
 {
     private sealed class Entry
     {
         public required Behaviour Owner;
         public string? Method;
+        public MethodInfo? MethodInfo;
         public Action? Action;
         public long Due;
         public long Interval; // ticks; -1 for a single call
@@ -30,10 +34,13 @@ public sealed class Scheduler
     internal void Add(Behaviour owner, string? method, Action? action, float delay, float rate)
     {
         if (owner.Owner == null || owner.Owner.IsDestroyed) return;
+        MethodInfo? m = null;
+        if (method != null && (m = Known(owner, method, rate < 0 ? "Invoke" : "InvokeRepeating")) == null) return;
         _entries.Add(new Entry
         {
             Owner = owner,
             Method = method,
+            MethodInfo = m,
             Action = action,
             Due = _world.Now + Ticks.FromSeconds(Math.Max(0, delay)),
             Interval = rate < 0 ? -1 : Math.Max(1, Ticks.FromSeconds(rate)),
@@ -43,13 +50,23 @@ public sealed class Scheduler
 
     internal void Cancel(Behaviour owner, string? method)
     {
+        if (method != null && Known(owner, method, "CancelInvoke") == null) return;
         foreach (var e in _entries)
             if (e.Owner == owner && (method == null || e.Method == method)) e.Cancelled = true;
         _entries.RemoveAll(e => e.Cancelled);
     }
 
     internal bool IsPending(Behaviour owner, string method) =>
-        _entries.Exists(e => e.Owner == owner && e.Method == method && !e.Cancelled);
+        Known(owner, method, "IsInvoking") != null && _entries.Exists(e => e.Owner == owner && e.Method == method && !e.Cancelled);
+
+    /// <summary>The method a timed call names, or none after reporting the mistake.</summary>
+    private MethodInfo? Known(Behaviour owner, string method, string call)
+    {
+        var m = FindMethod(owner.GetType(), method);
+        if (m == null)
+            _world.ReportFault(owner.Owner, $"{call}(\"{method}\")", $"{owner.GetType().Name} has no method {method}() to call");
+        return m;
+    }
 
     internal void RemoveOwnedBy(SceneObject obj)
     {
@@ -80,10 +97,9 @@ public sealed class Scheduler
     private void Call(Entry e)
     {
         if (e.Owner.Owner == null || e.Owner.Owner.IsDestroyed) return;
-        if (e.Action != null) { _world.Guard(e.Action); return; }
-        var m = FindMethod(e.Owner.GetType(), e.Method!);
-        if (m == null) { _world.Log.Debug($"no method {e.Method} on {e.Owner.GetType().Name}"); return; }
-        _world.Guard(() => m.Invoke(e.Owner, null));
+        if (e.Action != null) { _world.Guard(e.Owner.Owner, "timed call", e.Action); return; }
+        var m = e.MethodInfo!;
+        _world.Guard(e.Owner.Owner, $"timed call {e.Owner.GetType().Name}.{e.Method}", () => m.Invoke(e.Owner, null));
     }
 
     public static MethodInfo? FindMethod(Type type, string name)

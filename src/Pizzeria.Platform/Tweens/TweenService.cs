@@ -217,7 +217,7 @@ public sealed class TweenService
         {
             if (t.Kind is TweenKind.Shake or TweenKind.Punch) o.LocalPosition = t.From;
             t.Finished = true;
-            if (t.OnComplete != null) _world.Guard(t.OnComplete);
+            if (t.OnComplete != null) _world.Guard(o, "tween end", t.OnComplete);
         }
     }
 
