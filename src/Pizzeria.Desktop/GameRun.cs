@@ -17,8 +17,8 @@ public static class GameRun
     {
         if (!o.Autoplay)
         {
-            if (o.Mode != null || o.Level != null || o.Recipe != null || o.Orders != null)
-                throw new OptionsException("--mode, --level, --recipe and --orders go with --autoplay");
+            if (o.Mode != null || o.Level != null || o.Recipe != null || o.Orders != null || o.Monkey != null)
+                throw new OptionsException("--mode, --level, --recipe, --orders and --monkey go with --autoplay");
             return null;
         }
         var mode = o.Mode switch
@@ -32,7 +32,7 @@ public static class GameRun
         int level = o.Level ?? 1, recipe = o.Recipe ?? 0;
         if (level is < 1 or > 8) throw new OptionsException($"--level takes 1..8, not {level}");
         if (recipe is < 0 or > 7) throw new OptionsException($"--recipe takes 0..7, not {recipe}");
-        return new AutoplayGoal(mode, level, recipe, o.Orders ?? 1);
+        return new AutoplayGoal(mode, level, recipe, o.Orders ?? 1, (float)(o.Monkey ?? 0), o.Seed ?? 0);
     }
 
     /// <summary>Installs what runs; in a window, F5 rebuilds the running screen from the layouts on disk.</summary>
@@ -41,7 +41,8 @@ public static class GameRun
         if (options.Demo) { DemoScene.Install(world); return; }
         GameSetup.Install(world, assets);
         if (window != null) window.ReloadRequested += () => world.GetSingleton<NavigationManager>()?.ReloadRunningScreen();
-        if (Goal(options) is { } goal) AutoplayPlayer.Attach(world, goal);
+        // The monkey replays with the game: without --seed it follows the game's fresh seed.
+        if (Goal(options) is { } goal) AutoplayPlayer.Attach(world, options.Seed == null ? goal with { MonkeySeed = world.Seed } : goal);
     }
 
     /// <summary>

@@ -31,6 +31,7 @@ public sealed class Options
     public int? Level { get; private set; }
     public int? Recipe { get; private set; }
     public int? Orders { get; private set; }
+    public double? Monkey { get; private set; }
     public string? ScreenshotDir { get; private set; }
     public bool PrintStore { get; private set; }
     /// <summary>Print frame costs and peak memory on the way out (the benchmark reads them).</summary>
@@ -61,6 +62,8 @@ public sealed class Options
           --level N              the career level to play, 1..8 (default 1)
           --recipe N             the free-mode recipe to make, 0..7 (default 0)
           --orders N             quit after the N-th return to the main menu (default 1)
+          --monkey SECONDS       with --autoplay: on every screen, first press, drag and rub at
+                                 random for SECONDS of game time (seeded by --seed), then play on
           --screenshot-dir DIR   save a PNG of every screen reached there (NN-SCREEN.png)
           --print-store          print every stored key as key=value and quit (reads only)
           --stats                print frame costs and peak memory when quitting
@@ -133,6 +136,14 @@ public sealed class Options
                 case "--level": o.Level = (int)ParseInt(arg, Value(), 0); break;
                 case "--recipe": o.Recipe = (int)ParseInt(arg, Value(), 0); break;
                 case "--orders": o.Orders = (int)ParseInt(arg, Value(), 1); break;
+                case "--monkey":
+                {
+                    var v = Value();
+                    if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var m) || !double.IsFinite(m) || m < 0 || m > 3600)
+                        throw new OptionsException($"option --monkey takes game seconds from 0 to 3600, not '{v}'");
+                    o.Monkey = m;
+                    break;
+                }
                 case "--screenshot-dir": o.ScreenshotDir = NonEmpty(arg, Value()); break;
                 case "--print-store": NoValue(); o.PrintStore = true; break;
                 case "--stats": NoValue(); o.Stats = true; break;

@@ -34,6 +34,7 @@ public sealed class World
     public World(Log? log = null, int seed = 1)
     {
         Log = log ?? new Log(() => Time);
+        Seed = seed;
         Random = new Random(seed);
         Scheduler = new Scheduler(this);
         Routines = new Routines(this);
@@ -70,6 +71,9 @@ public sealed class World
 
     public Log Log { get; }
     public Random Random { get; set; }
+
+    /// <summary>The seed the random source started from (a replay or a second random stream starts from it).</summary>
+    public int Seed { get; }
     public Scheduler Scheduler { get; }
     public Routines Routines { get; }
     public TweenService Tweens { get; }

@@ -8,7 +8,8 @@ namespace Pizzeria.Game.Autoplay;
 public enum AutoplayMode { Career, Free, Versus }
 
 /// <summary>What the autoplay player is after: a mode, a career level (1..8) or a free recipe (0..7), and how many orders.</summary>
-public sealed record AutoplayGoal(AutoplayMode Mode, int Level = 1, int Recipe = 0, int Orders = 1)
+public sealed record AutoplayGoal(AutoplayMode Mode, int Level = 1, int Recipe = 0, int Orders = 1,
+    float MonkeySeconds = 0, int MonkeySeed = 0)
 {
     /// <summary>The recipe the order makes: the level's recipe in career mode, 8 in versus.</summary>
     public int GoalRecipe => Mode switch { AutoplayMode.Career => Level - 1, AutoplayMode.Free => Recipe, _ => Recipes.Versus };
@@ -78,6 +79,7 @@ public sealed partial class AutoplayPlayer : Behaviour
         if (_settle > 0) { _settle -= World.DeltaTime; return; }
         if (_rubbing != null) { Rub(); return; }
         if (World.Ads.VideoShowing) return; // it ends by itself; closing it would lose the unlock
+        if (Monkey() || Tidy()) return;
         Decide();
     }
 
