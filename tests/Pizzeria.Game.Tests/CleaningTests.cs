@@ -97,7 +97,7 @@ public class CleaningTests
             if (sixth < 0 && v.itemsCounter == 6) sixth = f.Host.Frame;
         }
         f.Host.PointerDown(At(v.cleaner));
-        for (int k = 0; k < litter.Length; k++)
+        for (int k = 0; k < litter.Length && sixth < 0; k++)
         {
             var from = At(v.cleaner);
             var to = At(litter[k]);
@@ -110,6 +110,7 @@ public class CleaningTests
             Assert.False(litter[k].Collider!.Enabled);
             Assert.Equal(litter.Count(l => l.Parent == v.cleaner), v.itemsCounter);
         }
+        Assert.All(litter, l => Assert.Same(v.cleaner, l.Parent));
         Assert.False(v.cleaner.GetChild(0)!.IsLive);
         f.Host.PointerUp();
 

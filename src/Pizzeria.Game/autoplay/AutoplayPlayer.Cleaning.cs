@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pizzeria.Game.Service;
 using Pizzeria.Game.Shell;
 using Pizzeria.Platform.Physics;
 using Pizzeria.Platform.Scene;
@@ -17,6 +18,9 @@ public sealed partial class AutoplayPlayer
 
     private bool PlanCleaning()
     {
+        // A child looks at today's calendar page before taking the cleaner.
+        var view = World.GetSingleton<NavigationManager>()?.runningScene?.GetComponent<CleaningView>();
+        if (view != null && (view.dayNo < 0 || view.calenderScreen.IsLive)) return true;
         var colliders = LiveColliders();
         foreach (var tool in colliders)
         {
@@ -46,13 +50,15 @@ public sealed partial class AutoplayPlayer
         _gesture.Enqueue((at, false));
     }
 
-    /// <summary>Puts the tool's wiping part on the patch, lifts it just clear above, and again.</summary>
+    /// <summary>Puts the tool's wiping part on the patch, lifts it just clear of it, and again.</summary>
     private void Scrub(SceneObject tool, SceneObject patch)
     {
         var (toolMin, toolMax) = ContactSystem.Bounds(tool.Collider!);
         var (patchMin, patchMax) = ContactSystem.Bounds(patch.Collider!);
         var on = (patchMin + patchMax) / 2 + Grip(tool);
-        var off = on + new Vector2(0, (patchMax.Y - patchMin.Y + toolMax.Y - toolMin.Y) / 2 + 0.3f);
+        // Lifted towards the middle of the screen, where the tool stays in sight.
+        float lift = (patchMax.Y - patchMin.Y + toolMax.Y - toolMin.Y) / 2 + 0.3f;
+        var off = on + new Vector2(0, on.Y > 0 ? -lift : lift);
         var from = Centre(tool);
         _gesture.Enqueue((from, true));
         for (int i = 1; i <= 8; i++) _gesture.Enqueue((Vector2.Lerp(from, off, i / 8f), true));
