@@ -13,9 +13,9 @@ namespace Pizzeria.Game.Service;
 /// </summary>
 public sealed class CleaningView : Behaviour
 {
-    [RunTime] public bool mobFlag = true, towelFlag = true;
-    [RunTime] public int itemsCounter;
-    [RunTime] public int dayNo = -1;
+    public bool mobFlag = true, towelFlag = true;
+    public int itemsCounter;
+    public int dayNo = -1;
 
     public SceneObject progressBar = null!, progressBarStartPoint = null!, progressBarEndPoint = null!;
     public Image powerImage = null!;
