@@ -45,6 +45,7 @@ public class CleaningTests
     [Theory]
     [InlineData(0, 0, 1)]
     [InlineData(6, 6, 0)]
+    [InlineData(3, 3, 4)]
     [InlineData(5, 5, 6)]
     [InlineData(null, 0, 1)] // a fresh install
     [InlineData(7, 0, 1)]    // outside the week: the first day, and on from there
