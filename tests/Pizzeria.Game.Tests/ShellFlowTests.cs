@@ -180,6 +180,7 @@ public class ShellFlowTests
                 Assert.True(f.Host.RunUntil(() => f.ScreensSeen().Count > atCounter, 10), "no hand-over from the counter");
                 continue;
             }
+            if (f.Shown == GameScene.CLEANINGVIEW) CleaningPlay.CleanTheRoom(f);
             if (f.Shown == GameScene.STORESHOPPINGVIEW) StorePlay.ShopTheList(f);
             f.Host.RunUntil(() => f.Find("NextButton")?.IsLive == true || f.Shown == GameScene.MAINMENU && f.ScreensSeen().Count > 1, 20);
             if (f.Shown == GameScene.MAINMENU) break;

@@ -136,6 +136,7 @@ public sealed partial class AutoplayPlayer : Behaviour
         switch (scene)
         {
             case GameScene.MAINMENU: return PlanMenu();
+            case GameScene.CLEANINGVIEW: return PlanCleaning();
             case GameScene.ORDERTAKINGVIEW:
                 if (Goal.Mode == AutoplayMode.Career) return Tap("playButton");
                 if (Tap("menuBook")) return true;

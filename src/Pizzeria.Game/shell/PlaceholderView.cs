@@ -4,8 +4,8 @@ namespace Pizzeria.Game.Shell;
 
 /// <summary>
 /// Stands in for a screen that is not built yet: it writes the screen's name, shows it with a
-/// Next button, and hands over exactly as that screen will (the cleaning stand-in marks the
-/// first cleaning of the launch done, the cash stand-in counts the delivered pizza).
+/// Next button, and hands over exactly as that screen will (the cash stand-in counts the
+/// delivered pizza).
 /// </summary>
 public sealed class PlaceholderView : Behaviour
 {
@@ -26,7 +26,6 @@ public sealed class PlaceholderView : Behaviour
         var name = GameFlow.CurrentSceneName(screen);
         if (name != null) Game.currentScene = name;
         title.Value = screen.ToString();
-        if (screen == GameScene.CLEANINGVIEW) World.Store.SetInt(StoredKeys.ComingFromSplash, 0);
         NextButton.SetActive(true);
     }
 
