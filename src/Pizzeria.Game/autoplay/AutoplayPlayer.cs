@@ -158,12 +158,16 @@ public sealed partial class AutoplayPlayer : Behaviour
             return level.Find("WatchAdBtn") is { } watch && Tap(watch) || FindIn(level, "WatchAdBtn") is { } w && Tap(w);
         }
         if (Find("ModeSelection") is { IsLive: true })
-            return Goal.Mode switch
+        {
+            _ = Goal.Mode switch
             {
                 AutoplayMode.Career => Tap("carrerMode"),
                 AutoplayMode.Versus => store.GetInt(StoredKeys.MultiplayerUnLock) == 1 ? Tap("MultiPlayerMode") : Tap("multiplayerWatchAdButton"),
                 _ => store.GetInt(StoredKeys.FreeModeUnLock) == 1 ? Tap("FreeMode") : Tap("freeModeWatchAdButton"),
             };
+            // Until the goal's own button can be pressed, wait: any other button here chooses another mode.
+            return true;
+        }
         return Tap("play");
     }
 
