@@ -389,7 +389,14 @@ public class PackingDeliveryCashTests
     private CashView OpenDrawer(int set, string mode = "career", Action<KeyValueStore>? seed = null)
     {
         var v = Open<CashView>(GameScene.CASHVIEW, mode, seed);
+        Assert.Equal(ScreenNames.Cash, f.Game.currentScene);
         DrawNext(set);
+        AtFrame(5);
+        Assert.All(v.moneySets, s => Assert.False(Shown(s)));
+        AtFrame(6); // 0.1 s: the money, under the cover that starts to fade
+        Assert.True(Shown(v.moneySets[set]));
+        Assert.True(Shown(v.cashBlackScreen.Owner));
+        Assert.True(v.cashBlackScreen.Alpha < 1f);
         AtFrame(93);
         Assert.False(v.drawerClose.Button!.Enabled);
         TapAt(v.drawerClose); // nothing yet
