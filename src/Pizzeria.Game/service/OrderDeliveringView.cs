@@ -36,6 +36,7 @@ public sealed class OrderDeliveringView : Behaviour
 
     private static GameManager Game => GameManager.instance;
     private static SoundManager Sound => SoundManager.instance;
+    private ApplicatorListener Box => PizzaPacked.GetComponent<ApplicatorListener>()!;
 
     protected override void Start()
     {
@@ -80,8 +81,6 @@ public sealed class OrderDeliveringView : Behaviour
         // Switched on only now, so a box let go anywhere else goes back to the counter.
         Box.Enabled = true;
     }
-
-    private ApplicatorListener Box => PizzaPacked.GetComponent<ApplicatorListener>()!;
 
     public void OnCollisionWithCustomer()
     {
