@@ -102,4 +102,43 @@ public class AutoplayTests
         Assert.Empty(offScreen);
         Assert.Equal(0, f.Store.GetInt(StoredKeys.LevelPlayed)); // the level panel was never opened
     }
+
+    /// <summary>Every stored key with a value other than its default (0, or "" for "OrderName").</summary>
+    private static SortedDictionary<string, string> StoredValues(GameFixture f)
+    {
+        var all = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var key in f.Store.Keys.Concat(StoredKeys.IntKeys).Concat(StoredKeys.StringKeys).Distinct())
+            if (f.Store.TryGetRaw(key, out var raw) && raw != "0" && raw != "") all[key] = raw;
+        return all;
+    }
+
+    public static TheoryData<AutoplayMode, int, string> StoredAfterOrders => new()
+    {
+        // Career level 1: 500 coins an order, and level 2 opens after the first. The restaurant
+        // is cleaned (and the calendar turned) before the first order after launch only.
+        { AutoplayMode.Career, 1, "BBQ and veggie=1; ButtonActive=1; CareerMode=1; CustomerNo=1; CustomersPizzaDelivered=1; LevelPlayed=2; OrderName=BBQ and veggie; PlayerScore=500; PolicyLink=1; WeekDay=1" },
+        // (The second time the level panel opens at once and the menu is left before its contents are set up.)
+        { AutoplayMode.Career, 2, "BBQ and veggie=1; ButtonActive=1; CareerMode=1; CustomerNo=2; CustomersPizzaDelivered=2; LevelPlayed=2; OrderName=BBQ and veggie; PlayerScore=1000; PolicyLink=1; WeekDay=1" },
+        // Free mode: 5000 at packing and 500 at the cash desk; no level was ever chosen, so the
+        // empty level key is the one served.
+        { AutoplayMode.Free, 1, "=1; ButtonActive=1; CustomerNo=1; CustomersPizzaDelivered=1; FreeMode=1; FreeModeCount=4; FreeModeUnLock=1; LevelPlayed=1; PlayerScore=5500; PolicyLink=1; WeekDay=1" },
+        { AutoplayMode.Free, 2, "=1; ButtonActive=2; CustomerNo=2; CustomersPizzaDelivered=2; FreeMode=1; FreeModeCount=4; FreeModeUnLock=1; LevelPlayed=1; PlayerScore=11000; PolicyLink=1; WeekDay=2" },
+        // Versus: 1000 a race; no customer, level or delivered pizza is counted.
+        { AutoplayMode.Versus, 1, "ButtonActive=1; ComingFromSplash=1; Multiplayer=1; MultiplayerCount=3; MultiplayerUnLock=1; PlayerScore=1000; PolicyLink=1" },
+        { AutoplayMode.Versus, 2, "ButtonActive=2; ComingFromSplash=1; Multiplayer=1; MultiplayerCount=3; MultiplayerUnLock=1; PlayerScore=2000; PolicyLink=1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredAfterOrders))]
+    public void Every_stored_key_after_orders_in_one_launch_from_a_fresh_install(AutoplayMode mode, int orders, string expected)
+    {
+        var f = Play(new AutoplayGoal(mode, Orders: orders), maxSeconds: 1200);
+        var want = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var entry in expected.Split("; "))
+        {
+            int eq = entry.IndexOf('=');
+            want[entry[..eq]] = entry[(eq + 1)..];
+        }
+        Assert.Equal(string.Join("; ", want.Select(kv => kv.Key + "=" + kv.Value)), string.Join("; ", StoredValues(f).Select(kv => kv.Key + "=" + kv.Value)));
+    }
 }

@@ -181,6 +181,13 @@ public class ShellFlowTests
                 continue;
             }
             if (f.Shown == GameScene.CLEANINGVIEW) CleaningPlay.CleanTheRoom(f);
+            if (ServicePlay.Plays(f.Shown))
+            {
+                var served = f.ScreensSeen().Count;
+                ServicePlay.Play(f);
+                Assert.True(f.Host.RunUntil(() => f.ScreensSeen().Count > served, 10), $"no hand-over from {f.Shown}");
+                continue;
+            }
             if (f.Shown == GameScene.STORESHOPPINGVIEW) StorePlay.ShopTheList(f);
             f.Host.RunUntil(() => f.Find("NextButton")?.IsLive == true || f.Shown == GameScene.MAINMENU && f.ScreensSeen().Count > 1, 20);
             if (f.Shown == GameScene.MAINMENU) break;
