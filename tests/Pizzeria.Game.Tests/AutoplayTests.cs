@@ -141,4 +141,19 @@ public class AutoplayTests
         }
         Assert.Equal(string.Join("; ", want.Select(kv => kv.Key + "=" + kv.Value)), string.Join("; ", StoredValues(f).Select(kv => kv.Key + "=" + kv.Value)));
     }
+
+    [Fact]
+    public void Panels_a_child_left_open_are_closed_before_the_player_goes_on()
+    {
+        // On the menu: the unlock panel with the coin panel over it (a purchase without coins).
+        var f = GameFixture.AtMenu(seedStore: s => s.SetInt(StoredKeys.Multiplayer, 1));
+        var menu = f.Screen.GetComponent<Pizzeria.Game.Frontend.MainView>()!;
+        f.Run(3);
+        menu.watchAdPanel.SetActive(true);
+        f.Tap("BuyWithCoins");
+        Assert.True(menu.LowCashSelection.IsLive);
+        AutoplayPlayer.Attach(f.World, new AutoplayGoal(AutoplayMode.Career));
+        Assert.True(f.Host.RunUntil(() => f.Shown == GameScene.CLEANINGVIEW, 60), "the player stayed on the menu");
+        Assert.Equal(0, f.Store.GetInt(StoredKeys.MultiplayerUnLock));
+    }
 }

@@ -160,13 +160,14 @@ public sealed partial class AutoplayPlayer : Behaviour
     {
         var store = World.Store;
         if (Find("quitPopup") is { IsLive: true } quit && quit.LocalScale.X > 0.5f) return false; // never answers it
+        // Panels a child may have stacked: the coin panel lies over the unlock panel.
+        if (Find("LowCashSelection") is { IsLive: true } low) return TapClose(low);
         if (Find("watchAdPanel") is { IsLive: true })
         {
             bool needed = Goal.Mode == AutoplayMode.Versus && store.GetInt(StoredKeys.MultiplayerUnLock) == 0
                        || Goal.Mode == AutoplayMode.Free && store.GetInt(StoredKeys.FreeModeUnLock) == 0;
             return needed ? Tap("WatchVideo") : TapClose(Find("watchAdPanel")!);
         }
-        if (Find("LowCashSelection") is { IsLive: true } low) return TapClose(low);
         if (Find("CarrerSelection") is { IsLive: true } levels)
         {
             if (Goal.Mode != AutoplayMode.Career) return TapClose(levels);
