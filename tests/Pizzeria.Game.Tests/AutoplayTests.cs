@@ -156,4 +156,16 @@ public class AutoplayTests
         Assert.True(f.Host.RunUntil(() => f.Shown == GameScene.CLEANINGVIEW, 60), "the player stayed on the menu");
         Assert.Equal(0, f.Store.GetInt(StoredKeys.MultiplayerUnLock));
     }
+
+    [Fact]
+    public void The_recipe_book_a_child_left_open_in_the_store_is_closed_and_the_shopping_goes_on()
+    {
+        var f = GameFixture.AtMenu(seedStore: s => s.SetInt(StoredKeys.FreeMode, 1));
+        f.Game.SelectedPizzaFlavour = 3;
+        f.Navigation.ReplaceScene(GameScene.STORESHOPPINGVIEW);
+        f.Run(0.5);
+        f.Tap("menuBookButton");
+        AutoplayPlayer.Attach(f.World, new AutoplayGoal(AutoplayMode.Free, Recipe: 3));
+        Assert.True(f.Host.RunUntil(() => f.Shown == GameScene.PIZZAMAKINGVIEW, 90), "the shopping never finished");
+    }
 }

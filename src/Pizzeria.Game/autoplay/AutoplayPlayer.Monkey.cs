@@ -7,8 +7,8 @@ namespace Pizzeria.Game.Autoplay;
 
 /// <summary>
 /// The monkey: on every screen it reaches, the player first presses, drags, rubs and lets go at
-/// random for a while, as a small child would, then tidies away what such play leaves open and
-/// plays on as usual. It never presses the back key, a link, the quit dialog or a video, so it
+/// random for a while, as a small child would, then plays on as usual, closing first what such
+/// play leaves open. It never presses the back key, a link, the quit dialog or a video, so it
 /// tests the screens rather than leaving the game. Its own seeded random source keeps the game's
 /// draws where they would be.
 /// </summary>
@@ -18,7 +18,6 @@ public sealed partial class AutoplayPlayer
     private GameScene? _monkeyScreen;
     private double _monkeyUntil;
     private bool _monkeyDone;
-    private bool _tidying;
 
     /// <summary>Random play for the screen just reached; true while it goes on.</summary>
     private bool Monkey()
@@ -36,10 +35,9 @@ public sealed partial class AutoplayPlayer
         if (_monkeyDone) return false;
         if (World.Time >= _monkeyUntil)
         {
-            // Let go of whatever is held, then put away what a child left open.
+            // Let go of whatever is held; the usual play then closes what was left open.
             World.Input.PointerDown = false;
             _monkeyDone = true;
-            _tidying = true;
             return true;
         }
         if (_gesture.Count == 0) RandomGesture(_monkeyRandom!);
@@ -87,14 +85,4 @@ public sealed partial class AutoplayPlayer
     }
 
     private static float Lerp(Random r, float a, float b) => a + (float)r.NextDouble() * (b - a);
-
-    /// <summary>Closes the panels random play may have opened and the plan would not: one a frame.</summary>
-    private bool Tidy()
-    {
-        if (!_tidying) return false;
-        foreach (var name in new[] { "ClosePizzaScreen" })
-            if (Find(name) is { } close && Usable(close)) { Press(close); return true; }
-        _tidying = false;
-        return false;
-    }
 }

@@ -79,7 +79,7 @@ public sealed partial class AutoplayPlayer : Behaviour
         if (_settle > 0) { _settle -= World.DeltaTime; return; }
         if (_rubbing != null) { Rub(); return; }
         if (World.Ads.VideoShowing) return; // it ends by itself; closing it would lose the unlock
-        if (Monkey() || Tidy()) return;
+        if (Monkey()) return;
         Decide();
     }
 
@@ -112,6 +112,7 @@ public sealed partial class AutoplayPlayer : Behaviour
 
     private void Decide()
     {
+        if (CloseLeftOpen()) return;
         var scene = Current();
         if (TryPlan(scene)) return;
         if (TryDrag()) return;
@@ -185,6 +186,9 @@ public sealed partial class AutoplayPlayer : Behaviour
             };
         return Tap("play");
     }
+
+    /// <summary>A picture a child opened and left over the screen (the store's recipe book) is closed first.</summary>
+    private bool CloseLeftOpen() => Find("ClosePizzaScreen") is { } close && Tap(close);
 
     private bool TapClose(SceneObject panel)
     {
