@@ -15,26 +15,29 @@ public sealed partial class AutoplayPlayer
     {
         if (Find("SauceBrush") is not { } brush || brush.GetComponent<ApplicatorListener>() is not { Enabled: true }) return false;
         if (Find("maskingDough") is not { IsLive: true } dough || !ReachesDrag(brush)) return false;
-        var from = Centre(brush);
-        var at = from;
+        var at = Centre(brush);
         _gesture.Enqueue((at, true));
+        var middle = Centre(dough);
+        // Round under the dough (no stroke on it before the dip, no sauce dripped on the crust),
+        // then up onto it in one move.
+        float below = middle.Y - 4.6f;
+        at = GlideTo(at, new Vector2(at.X, below), 6);
         if (Find("Sauce") is { Collider.Enabled: true } bowl)
         {
-            // Round under the dough, so that no stroke on it comes before the dip.
-            float below = Centre(dough).Y - 4.2f;
-            at = GlideTo(at, new Vector2(at.X, below), 6);
             at = GlideTo(at, new Vector2(Centre(bowl).X, below), 16);
             at = GlideTo(at, Centre(bowl), 6);
             for (int i = 0; i < 6; i++) _gesture.Enqueue((at, true)); // rest in the bowl while the touch is seen
+            at = GlideTo(at, new Vector2(Centre(bowl).X, below), 6);
         }
-        var middle = Centre(dough);
-        at = GlideTo(at, middle + new Vector2(0.3f, 0), 10);
-        // About 3.5 turns from near the middle out to just inside the crust, one point a frame.
-        const int points = 170;
+        at = GlideTo(at, new Vector2(middle.X, below), 12);
+        _gesture.Enqueue((middle + new Vector2(0.3f, 0), true));
+        // Three turns from near the middle out to just inside the crust, one point a frame: the
+        // sauce reaches the crust about when the bar is full.
+        const int points = 124;
         for (int i = 0; i <= points; i++)
         {
             float t = i / (float)points;
-            float r = 0.3f + 2.2f * t, a = t * 3.5f * MathF.Tau;
+            float r = 0.3f + 2.1f * t, a = t * 3f * MathF.Tau;
             _gesture.Enqueue((middle + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r, true));
         }
         _gesture.Enqueue((middle, false));
