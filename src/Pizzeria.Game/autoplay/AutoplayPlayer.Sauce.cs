@@ -29,15 +29,14 @@ public sealed partial class AutoplayPlayer
             for (int i = 0; i < 6; i++) _gesture.Enqueue((at, true)); // rest in the bowl while the touch is seen
             at = GlideTo(at, new Vector2(Centre(bowl).X, below), 6);
         }
-        at = GlideTo(at, new Vector2(middle.X, below), 12);
+        GlideTo(at, new Vector2(middle.X, below), 12);
         _gesture.Enqueue((middle + new Vector2(0.3f, 0), true));
-        // Three turns from near the middle out to just inside the crust, one point a frame: the
-        // sauce reaches the crust about when the bar is full.
-        const int points = 124;
-        for (int i = 0; i <= points; i++)
+        // Three turns from near the middle out to just inside the crust in the 112 strokes that
+        // fill the bar, one a frame, then on round the edge while a stroke or two is still missing.
+        for (int i = 0; i <= 124; i++)
         {
-            float t = i / (float)points;
-            float r = 0.3f + 2.1f * t, a = t * 3f * MathF.Tau;
+            float t = i / 112f;
+            float r = 0.3f + 2.15f * MathF.Min(t, 1f), a = t * 3f * MathF.Tau;
             _gesture.Enqueue((middle + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r, true));
         }
         _gesture.Enqueue((middle, false));
