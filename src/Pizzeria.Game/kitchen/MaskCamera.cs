@@ -7,7 +7,10 @@ using Pizzeria.Platform.Scene;
 
 namespace Pizzeria.Game.Kitchen;
 
-/// <summary>How the painted target is used: shown as the painted layer itself.</summary>
+/// <summary>
+/// How the painted target is used. PAINT shows it as the painted layer itself; it is the only way
+/// the game uses a mask, so the scratch-off way (the target cutting its picture away) is not built.
+/// </summary>
 public enum MaskType { PAINT = 0 }
 
 /// <summary>
@@ -37,7 +40,8 @@ public sealed class MaskCamera : Behaviour
     public Vector2? newBrushHolePosition;
 
     /// <summary>The target's size: the design screen in pixels.</summary>
-    public static readonly Size TargetSize = new((int)(World.DesignSize.X * World.PixelsPerUnit), (int)(World.DesignSize.Y * World.PixelsPerUnit));
+    public static readonly Size TargetSize =
+        new((int)MathF.Round(World.DesignSize.X * World.PixelsPerUnit), (int)MathF.Round(World.DesignSize.Y * World.PixelsPerUnit));
 
     private RawImage? _raw;
     private Image? _picture;
