@@ -135,6 +135,7 @@ public class ShellFlowTests
         var f = GameFixture.AtMenu();
         f.Navigation.ReplaceScene(GameScene.DOUGHMAKINGVIEW);
         f.Host.Step(2);
+        SaucePlay.PlayTheScreen(f);
         f.Find("LoadingFilled")!.Image!.FillAmount = 1f;
         f.Tap("NextButton");
         double pressed = f.World.Time;
@@ -189,6 +190,7 @@ public class ShellFlowTests
                 continue;
             }
             if (f.Shown == GameScene.STORESHOPPINGVIEW) StorePlay.ShopTheList(f);
+            if (f.Shown == GameScene.DOUGHMAKINGVIEW) SaucePlay.PlayTheScreen(f);
             f.Host.RunUntil(() => f.Find("NextButton")?.IsLive == true || f.Shown == GameScene.MAINMENU && f.ScreensSeen().Count > 1, 20);
             if (f.Shown == GameScene.MAINMENU) break;
             var before = f.ScreensSeen().Count;

@@ -143,6 +143,7 @@ public sealed partial class AutoplayPlayer : Behaviour
                 if (Tap("menuBook")) return true;
                 if (!_recipeTicked && Tap("Recipe" + Goal.Recipe)) { _recipeTicked = true; return true; }
                 return _recipeTicked && Tap("StartButton");
+            case GameScene.DOUGHMAKINGVIEW: return PlanSauce();
         }
         return false;
     }
