@@ -96,6 +96,8 @@ public sealed class DesktopHost
         _world.RenderTargets = (w, h) =>
         {
             var target = new RaylibRenderTarget(w, h, pictures);
+            // Targets the screens have let go of are gone already; keep only the live ones for the final clean-up.
+            _targets.RemoveAll(t => t.IsDisposed);
             _targets.Add(target);
             return target;
         };
