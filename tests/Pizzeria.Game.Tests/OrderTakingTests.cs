@@ -104,6 +104,19 @@ public class OrderTakingTests
         Assert.DoesNotContain(v.description[2].Value, v.orders);
     }
 
+    [Theory]
+    [InlineData(true, 4, "pizzas/recipe-4")]
+    [InlineData(true, 0, "pizzas/recipe-0")]
+    [InlineData(false, 4, "service/happy-face")] // the child picks the pizza on the menu card
+    public void The_bubble_shows_the_order_in_a_picture(bool career, int recipe, string picture)
+    {
+        var v = Open(career, customerNo: 2, "Primo meat");
+        f.Game.SelectedPizzaFlavour = recipe;
+        f.Run(1.2);
+        Assert.True(v.orderPictures[2].Owner.IsLive);
+        Assert.Equal(picture, v.orderPictures[2].Picture);
+    }
+
     [Fact]
     public void Free_orders_are_one_of_the_authored_texts()
     {

@@ -25,6 +25,10 @@ public sealed class OrderTakingView : Behaviour
     public string[] orders = Array.Empty<string>();
     [RunTime] public string str = "";
     public Text[] description = Array.Empty<Text>();
+    /// <summary>The order in a picture, beside its text in each customer's bubble.</summary>
+    public Image[] orderPictures = Array.Empty<Image>();
+    [Picture] public string[] pizzaPictures = Array.Empty<string>();
+    [Picture] public string happyFace = "";
     public SceneObject LoadinBg = null!;
     public Image LoadingFilled = null!;
 
@@ -68,9 +72,19 @@ public sealed class OrderTakingView : Behaviour
     {
         Sound.PlayActionSound();
         var bubble = Bubble;
+        ShowOrderPicture();
         bubble.SetActive(true);
         ScaleAction(bubble, 1f, 0.3f, Ease.Linear, LoopType.None);
         Invoke(nameof(WritingOrders), 0.4f);
+    }
+
+    /// <summary>The level's pizza in career mode; in free mode the child chooses, so a happy face.</summary>
+    private void ShowOrderPicture()
+    {
+        if (n >= orderPictures.Length) return;
+        int recipe = Game.SelectedPizzaFlavour;
+        orderPictures[n].Picture = IsCareer && recipe >= 0 && recipe < pizzaPictures.Length ? pizzaPictures[recipe] : happyFace;
+        orderPictures[n].Owner.SetActive(true);
     }
 
     public void WritingOrders()
