@@ -258,6 +258,7 @@ public class PizzaMakingTests
         Assert.InRange(first, 40, 60);
         Assert.Equal(first * PizzaMakingView.BeatingStep, v.powerImage.FillAmount, 4);
         Assert.True(v.beatingFlag);
+        Assert.Equal(At(v.progressBarEndPoint), At(v.progressBar));
 
         f.Host.PointerMove(new Vector2(600, 300));
         f.Host.PointerUp();
@@ -286,6 +287,7 @@ public class PizzaMakingTests
         Assert.Equal(1f, v.powerImage.FillAmount);
         f.Run(0.6);
         Assert.True(v.beater.Image!.Alpha <= 0f);
+        Assert.Equal(At(v.progressBarStartPoint), At(v.progressBar));
 
         // The finished mixture stays on show while the bowl leaves.
         Assert.Equal("kitchen/mixture-4", v.mixture.Picture);
