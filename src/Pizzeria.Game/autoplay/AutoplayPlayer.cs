@@ -213,7 +213,7 @@ public sealed partial class AutoplayPlayer : Behaviour
             foreach (var target in colliders)
             {
                 if (target == item || target.IsDescendantOf(item)) continue;
-                if (TouchRules.Find(scene, target.Tag, item.Tag) == null) continue;
+                if (TouchRules.Find(scene, target.Tag, item.Tag) == null && !CountsWhileTouching(target, item)) continue;
                 DragTo(item, target);
                 return true;
             }

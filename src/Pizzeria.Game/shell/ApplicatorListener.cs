@@ -76,13 +76,13 @@ public sealed class ApplicatorListener : Behaviour, IDragHandler, IContactListen
 
     public void OnContactStay(BoxCollider other)
     {
-        if (other.Owner.Tag == "Mixture" && Owner.Tag == "Beater") onEnterCollider.Raise();
+        if (TouchRules.TouchContinues(other.Owner.Tag, Owner.Tag)) onEnterCollider.Raise();
     }
 
     public void OnContactEnd(BoxCollider other)
     {
         isStayingInCollider = false;
-        if (other.Owner.Tag == "Mixture" && Owner.Tag == "Beater") onExitCollider.Raise();
+        if (TouchRules.TouchContinues(other.Owner.Tag, Owner.Tag)) onExitCollider.Raise();
     }
 
     // ---------- what the rules do ----------

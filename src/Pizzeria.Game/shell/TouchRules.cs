@@ -210,6 +210,9 @@ public static class TouchRules
         rule?.Effect(l, target);
     }
 
+    /// <summary>The one pair that counts at every physics step of its contact (on any screen), and again when it ends.</summary>
+    public static bool TouchContinues(string targetTag, string itemTag) => targetTag == "Mixture" && itemTag == "Beater";
+
     /// <summary>The rule a touch would match, if any (also what the autoplay player asks).</summary>
     public static TouchRule? Find(string scene, string targetTag, string itemTag)
     {
