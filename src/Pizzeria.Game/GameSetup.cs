@@ -31,6 +31,7 @@ public static class GameSetup
             world.Pictures = new SvgPictureCatalog(Path.Combine(assetsRoot, "art"));
         var layouts = CreateLayouts(world, assetsRoot);
         world.SetSingleton(layouts);
+        world.SetSingleton(IdleHelp.Attach(world));
         world.RegisterScene(MainScene, w => w.Instantiate(layouts.Load("MainScene"), asRoot: true));
         bool hasSplash = layouts.Exists("Splash");
         if (hasSplash)

@@ -101,8 +101,10 @@ public class PizzaMakingTests
         Assert.Equal(home, v.flour.LocalPosition);
         Assert.Equal(turn, v.flour.LocalEuler);
         Assert.True(v.flour.GetComponent<ActionManager>()!.Enabled);
+        var size = v.flour.LocalScale;
         f.Run(10);
-        Assert.False(f.World.Tweens.IsTweening(v.flour), "the idle animation does not start again");
+        // (The help that comes back may wiggle the pack by turning it; its breathing stays off.)
+        Assert.Equal(size, v.flour.LocalScale);
         Assert.True(Draggable(v.flour));
         Assert.False(v.milkPack.ActiveSelf);
         Assert.Equal(0f, v.bowlFlour.Alpha);
