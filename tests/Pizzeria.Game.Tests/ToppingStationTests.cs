@@ -54,7 +54,7 @@ public class ToppingStationTests
             var s = StationOf(view, kind);
             Assert.Equal(0f, s.Ingredient.FillAmount);
             Assert.All(s.Pieces, p => Assert.Same(s.Plate, p.Parent));
-            Assert.Equal(s.PlateStartPoint.WorldPosition, s.Plate.WorldPosition);
+            Near(s.PlateStartPoint.WorldPosition, s.Plate.WorldPosition);
         }
 
         // The good job, the fireworks 2 s later, then the Next button (5 s later on beef and veggie).
@@ -98,11 +98,266 @@ public class ToppingStationTests
             Assert.All(s.Pieces, p => Assert.Equal(kind.PieceTag, p.Tag));
             Assert.Equal(5, s.PlatePoints.Length);
             // A released knife springs back to where it started, which must be its rest point.
-            Assert.Equal(s.KnifeStartPoint.WorldPosition, s.Knife.WorldPosition);
+            Near(s.KnifeStartPoint.WorldPosition, s.Knife.WorldPosition);
             Assert.True(s.Knife.GetComponent<Animator>()!.GetBool(StationCycle.KnifeCut));
             foreach (var step in kind.Steps()) Assert.True(Scheduler.FindMethod(type, step) != null, $"{type.Name} has no step {step}");
             foreach (var handler in kind.Handlers()) Assert.NotNull(HandlerBinding.Resolve(type, handler, null));
         }
+    }
+    // ---------- one station, frame by frame ----------
+
+    private readonly List<(long Frame, string Line)> _sounds = new();
+
+    private Behaviour OpenListening(GameScene screen)
+    {
+        var view = Open(screen);
+        f.World.Log.AddListener((_, line) => { if (line.StartsWith("sound: effect ")) _sounds.Add((f.Host.Frame, line["sound: effect ".Length..])); });
+        return view;
+    }
+
+    /// <summary>Positions reached by tweens and re-parenting, compared in single precision.</summary>
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, was {actual}");
+
+    private static Vector2 At(SceneObject o) => new(o.WorldPosition.X, o.WorldPosition.Y);
+
+    /// <summary>Drags an item towards a target and returns the frame in which the touch switched the item off.</summary>
+    private long Drop(SceneObject item, SceneObject target)
+    {
+        var listener = item.GetComponent<ApplicatorListener>()!;
+        Assert.True(listener.Enabled, $"{item.Name} cannot be dragged");
+        var from = At(item);
+        var to = At(target);
+        long touched = -1;
+        f.Host.PointerDown(from);
+        for (int i = 1; i <= 8 && touched < 0; i++)
+        {
+            f.Host.PointerMove(Vector2.Lerp(from, to, i / 8f));
+            if (!listener.Enabled) touched = f.Host.Frame;
+        }
+        f.Host.PointerUp();
+        Assert.True(touched > 0, $"{item.Name} did not count on {target.Name}");
+        return touched;
+    }
+
+    private void RunToFrame(long frame) => f.Host.Step((int)(frame - f.Host.Frame));
+
+    private static SceneObject LiveCutPoint(Station s) => s.CutPoints.Single(c => c.IsLive && c.Collider!.Enabled);
+
+    /// <summary>Brings the station's plate in and drops its ingredient on the board; returns the drop frame.</summary>
+    private long ToTheBoard(Behaviour view, Station s)
+    {
+        var board = view.Owner.Subtree().First(o => o.Tag == "CuttingItemEndPoint");
+        Assert.True(f.Host.RunUntil(() => s.Ingredient.Owner.GetComponent<ApplicatorListener>()!.Enabled, 30), "the ingredient never became draggable");
+        return Drop(s.Ingredient.Owner, board);
+    }
+
+    private long Cut(Station s)
+    {
+        Assert.True(f.Host.RunUntil(() => s.KnifeListener!.Enabled && s.CutPoints.Any(c => c.IsLive && c.Collider!.Enabled), 5), "no cut to make");
+        return Drop(s.Knife, LiveCutPoint(s));
+    }
+
+    [Fact]
+    public void The_ingredient_waits_for_its_plate_and_the_knife_for_the_board()
+    {
+        var view = OpenListening(GameScene.BBQANDVEGGIECUTTINGVIEW);
+        var s = StationOf(view, StationKind.OrangeTomato);
+        var listener = s.Ingredient.Owner.GetComponent<ApplicatorListener>()!;
+        Assert.True(f.Host.RunUntil(() => s.Plate.IsLive, 1));
+        long plateIn = f.Host.Frame;
+        RunToFrame(plateIn + 29);
+        Assert.False(listener.Enabled);
+        f.Host.Step();
+        Assert.True(listener.Enabled);
+        Near(s.PlateEndPoint.WorldPosition, s.Plate.WorldPosition);
+
+        long dropped = ToTheBoard(view, s);
+        Assert.Contains((dropped, "item-comes"), _sounds);
+        // Until the ingredient has settled the knife stays put and no cut point is shown.
+        f.Host.Drag(At(s.Knife), At(s.CutPoints[0]));
+        RunToFrame(dropped + 29);
+        Assert.False(s.KnifeListener!.Enabled);
+        Assert.DoesNotContain(s.CutPoints, c => c.IsLive);
+        Assert.Equal(1f, s.Ingredient.FillAmount);
+        f.Host.Step();
+        Assert.True(s.KnifeListener.Enabled);
+        Near(s.BoardPoint.WorldPosition, s.Ingredient.Owner.WorldPosition);
+        Assert.Equal(new[] { true, false, false, false }, s.CutPoints.Select(c => c.IsLive));
+    }
+
+    [Fact]
+    public void One_cut_runs_to_the_frame()
+    {
+        var view = OpenListening(GameScene.BBQANDVEGGIECUTTINGVIEW);
+        var s = StationOf(view, StationKind.OrangeTomato);
+        var onionKnife = StationOf(view, StationKind.Onion).KnifeListener!;
+        ToTheBoard(view, s);
+        long touched = Cut(s);
+        var animator = s.Knife.GetComponent<Animator>()!;
+        RunToFrame(touched + 18);
+        Near(s.CutPoints[0].WorldPosition, s.Knife.WorldPosition);
+        Assert.Equal("toppings/knife-cutting", s.Knife.Image!.Picture);
+        Assert.Contains((touched + 18, "knife-cut"), _sounds);
+        Assert.False(animator.GetBool(StationCycle.KnifeCut));
+        RunToFrame(touched + 71);
+        Assert.Equal(1f, s.Ingredient.FillAmount);
+        Assert.False(s.Pieces[0].IsLive);
+        f.Host.Step();
+        Assert.True(animator.GetBool(StationCycle.KnifeCut));
+        Assert.True(s.Pieces[0].IsLive);
+        Assert.Equal("toppings/knife-table", s.Knife.Image!.Picture);
+        RunToFrame(touched + 90);
+        Near(s.KnifeStartPoint.WorldPosition, s.Knife.WorldPosition);
+        Assert.False(s.CutPoints[1].IsLive);
+        Assert.False(s.KnifeListener!.Enabled);
+        RunToFrame(touched + 93);
+        Assert.True(s.CutPoints[1].IsLive);
+        Assert.True(s.KnifeListener.Enabled);
+        Assert.False(onionKnife.Enabled);
+        RunToFrame(touched + 96);
+        Assert.True(onionKnife.Enabled);
+    }
+
+    public static TheoryData<int, string, float[]> Fills => new()
+    {
+        { 0, "Tomato", new[] { 0.8f, 0.6f, 0.4f, 0.2f } },
+        { 2, "Onion", new[] { 0.8f, 0.6f, 0.4f, 0.2f } },
+        { 4, "Capsicum", new[] { 0.8f, 0.6f, 0.4f, 0.2f } },
+        { 4, "Meat", new[] { 0.85f, 0.7f, 0.55f, 0.4f } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fills))]
+    public void Each_cut_eats_its_share_and_the_fourth_leaves_five_pieces(int row, string kindName, float[] fills)
+    {
+        var (screen, _, _, kinds, _) = Screens[row];
+        var view = OpenListening(screen);
+        var power = Station.Field<Image>(view, "powerImage");
+        var bar = Station.Field<SceneObject>(view, "progressBar");
+        var barHome = Station.Field<SceneObject>(view, "progressBarStartPoint");
+        foreach (var kind in kinds)
+        {
+            var s = StationOf(view, kind);
+            ToTheBoard(view, s);
+            long touched = 0;
+            for (int k = 0; k < 4; k++)
+            {
+                touched = Cut(s);
+                RunToFrame(touched + 72);
+                if (kind.Name == kindName)
+                {
+                    Assert.Equal(k == 3 ? 0f : fills[k], s.Ingredient.FillAmount, 1e-5f);
+                    Assert.Equal(k == 3 ? 1f : 0.2f * (k + 1), power.FillAmount, 1e-5f);
+                    Assert.Equal(k == 3 ? 5 : k + 1, s.Pieces.Count(p => p.IsLive));
+                }
+            }
+            // The bar leaves as the last cut is counted; plating begins 0.5 s later with piece 4.
+            RunToFrame(touched + 101);
+            Assert.DoesNotContain(s.Pieces, p => p.GetComponent<ApplicatorListener>()!.Enabled);
+            f.Host.Step();
+            Near(barHome.WorldPosition, bar.WorldPosition);
+            Assert.True(s.PlateHand.IsLive);
+            Assert.Equal(new[] { false, false, false, false, true }, s.Pieces.Select(p => p.GetComponent<ApplicatorListener>()!.Enabled));
+            if (kind.Name == kindName) return;
+            PlateAll(s);
+        }
+        Assert.Fail($"no {kindName} station");
+    }
+
+    /// <summary>Drags the five pieces to the plate in their turn; returns the frames of the drops.</summary>
+    private List<long> PlateAll(Station s)
+    {
+        var drops = new List<long>();
+        for (int i = 4; i >= 0; i--)
+        {
+            var piece = s.Pieces[i];
+            Assert.True(f.Host.RunUntil(() => piece.GetComponent<ApplicatorListener>()!.Enabled, 5), $"piece {i} never became draggable");
+            Assert.Equal(1, s.Pieces.Count(p => p.GetComponent<ApplicatorListener>()!.Enabled));
+            drops.Add(Drop(piece, s.Plate));
+            Assert.False(s.PlateHand.IsLive);
+        }
+        return drops;
+    }
+
+    [Fact]
+    public void Pieces_go_to_the_plate_from_four_to_nought_with_the_hand_only_for_the_first()
+    {
+        var view = OpenListening(GameScene.BBQANDVEGGIECUTTINGVIEW);
+        var s = StationOf(view, StationKind.OrangeTomato);
+        ToTheBoard(view, s);
+        for (int k = 0; k < 4; k++) Cut(s);
+        var drops = PlateAll(s);
+        Assert.All(drops, d => Assert.Contains((d, "item-comes"), _sounds));
+        f.Host.Step(18);
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.Same(s.Plate, s.Pieces[i].Parent);
+            Near(s.PlatePoints[i].WorldPosition, s.Pieces[i].WorldPosition);
+        }
+        // The plate starts to leave 0.8 s after the last drop, with its pieces.
+        RunToFrame(drops[^1] + 47);
+        Near(s.PlateEndPoint.WorldPosition, s.Plate.WorldPosition);
+        f.Host.Step(31);
+        Near(s.PlateStartPoint.WorldPosition, s.Plate.WorldPosition);
+        Assert.False(s.Pieces[0].IsLive && s.Pieces[0].WorldPosition.X < 9.6f);
+    }
+
+    [Fact]
+    public void A_knife_after_its_four_cuts_does_nothing_and_springs_back_to_its_rest()
+    {
+        var view = OpenListening(GameScene.BBQANDVEGGIECUTTINGVIEW);
+        var s = StationOf(view, StationKind.OrangeTomato);
+        ToTheBoard(view, s);
+        for (int k = 0; k < 4; k++) Cut(s);
+        Assert.True(f.Host.RunUntil(() => s.KnifeListener!.Enabled, 2));
+        int placing = _sounds.Count(x => x.Line == "item-placing");
+        foreach (var spot in new[] { s.CutPoints[3], s.CutPoints[0], s.Ingredient.Owner })
+        {
+            f.Host.Drag(At(s.Knife), At(spot));
+            f.Run(1.0);
+            Assert.True(s.KnifeListener!.Enabled);
+            Near(s.KnifeStartPoint.WorldPosition, s.Knife.WorldPosition);
+            Assert.Equal("toppings/knife-table", s.Knife.Image!.Picture);
+        }
+        Assert.Equal(placing + 3, _sounds.Count(x => x.Line == "item-placing"));
+        Assert.Equal(0f, s.Ingredient.FillAmount);
+        Assert.Equal(5, s.Pieces.Count(p => p.IsLive));
+        Assert.Equal(new[] { false, false, false, false, true }, s.Pieces.Select(p => p.GetComponent<ApplicatorListener>()!.Enabled));
+    }
+
+    public static TheoryData<int, string, string, int> ScreenSounds => new()
+    {
+        // screen row, station, the sound of its cut, frames from a piece's drop to its sound
+        { 0, "Meat", "knife-cut", 0 },
+        { 5, "Capsicum", "knife-cut", 0 },
+        { 5, "Meat", "swoosh", 0 },
+        { 6, "Tomato", "knife-cut", 0 },
+        { 6, "Onion", "knife-cut", 18 },
+        { 6, "Meat", "knife-cut", 18 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScreenSounds))]
+    public void Screens_differ_only_in_the_sounds_their_table_gives(int row, string kindName, string cutSound, int pieceSoundAfter)
+    {
+        var (screen, _, _, kinds, _) = Screens[row];
+        var view = OpenListening(screen);
+        foreach (var kind in kinds)
+        {
+            var s = StationOf(view, kind);
+            ToTheBoard(view, s);
+            var cuts = new List<long>();
+            for (int k = 0; k < 4; k++) cuts.Add(Cut(s));
+            var drops = PlateAll(s);
+            if (kind.Name != kindName) continue;
+            f.Host.Step(20);
+            Assert.All(cuts, c => Assert.Contains((c + 18, cutSound), _sounds));
+            Assert.All(drops, d => Assert.Equal(new[] { d + pieceSoundAfter },
+                _sounds.Where(x => x.Line == "item-comes" && x.Frame >= d && x.Frame <= d + 18).Select(x => x.Frame)));
+            return;
+        }
+        Assert.Fail($"no {kindName} station");
     }
 }
 
