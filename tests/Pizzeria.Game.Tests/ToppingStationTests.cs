@@ -104,6 +104,23 @@ public class ToppingStationTests
             foreach (var handler in kind.Handlers()) Assert.NotNull(HandlerBinding.Resolve(type, handler, null));
         }
     }
+    [Theory]
+    [InlineData(GameScene.BBQANDVEGGIECUTTINGVIEW, GameScene.ORDERTAKINGVIEW)]
+    [InlineData(GameScene.PRIMOMEATVIEW, GameScene.ORDERTAKINGVIEW)]
+    [InlineData(GameScene.MULTIPLAYERVIEW, GameScene.MULTIPLAYERVIEW)]
+    public void The_back_key_mid_cut_leaves_nothing_behind(GameScene screen, GameScene after)
+    {
+        var view = Open(screen);
+        var s = StationOf(view, Screens.Single(x => x.Screen == screen).Stations[0]);
+        ToTheBoard(view, s);
+        Cut(s);
+        f.Host.PressBack();
+        f.Run(3.0);
+        Assert.Equal(after, f.Shown);
+        if (after == screen) Assert.Same(view.Owner, f.Screen);
+        else Assert.True(view.Owner.IsDestroyed);
+    }
+
     // ---------- one station, frame by frame ----------
 
     private readonly List<(long Frame, string Line)> _sounds = new();
@@ -300,7 +317,7 @@ public class ToppingStationTests
         Near(s.PlateEndPoint.WorldPosition, s.Plate.WorldPosition);
         f.Host.Step(31);
         Near(s.PlateStartPoint.WorldPosition, s.Plate.WorldPosition);
-        Assert.False(s.Pieces[0].IsLive && s.Pieces[0].WorldPosition.X < 9.6f);
+        Assert.All(s.Pieces, p => Assert.True(p.WorldPosition.X - 0.5f > 9.6f, "a piece stayed on screen"));
     }
 
     [Fact]
