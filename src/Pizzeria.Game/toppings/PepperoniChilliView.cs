@@ -50,78 +50,78 @@ public sealed class PepperoniChilliView : Behaviour
 
     private static readonly Preparation Recipe = new(ScreenNames.PepperoniChilli, new[] { StationKind.Onion, StationKind.Capsicum, StationKind.Meat });
 
-    [NotCopied] private StationCycle? _line;
-    private StationCycle line => _line ??= new StationCycle(this, Recipe);
+    [NotCopied] private StationCycle? _stations;
+    private StationCycle stations => _stations ??= new StationCycle(this, Recipe);
 
-    protected override void Start() => line.Open();
+    protected override void Start() => stations.Open();
 
-    public void SetViewContents() => line.SetViewContents();
+    public void SetViewContents() => stations.SetViewContents();
 
     // ---------- the onion ----------
 
-    public void OnCollisionOfOnion() => line.IngredientOnBoard(Onion);
-    public void OnCollisionWithOnionKnife() => line.KnifeOnCutPoint(Onion);
-    public void OnCollisionOnionWithPlate() => line.PieceOnPlate(Onion);
+    public void OnCollisionOfOnion() => stations.IngredientOnBoard(Onion);
+    public void OnCollisionWithOnionKnife() => stations.KnifeOnCutPoint(Onion);
+    public void OnCollisionOnionWithPlate() => stations.PieceOnPlate(Onion);
 
-    private void OnionPlateComesInn() => line.PlateComesInn(Onion);
-    private void makingOnionListenerOn() => line.SetUp(Onion);
-    private void OnionpointingHandActive() => line.PointingHandActive(Onion);
-    private void OnionKnifeListenerOn() => line.KnifeListenerOn(Onion);
-    private void firstOnionCutPointActive() => line.FirstCutPointActive(Onion);
-    private void OnionKnifeAnimatorOn() => line.CutBegins(Onion);
-    private void OnionKnifeAnimatorOff() => line.CutEnds(Onion);
-    private void OnionKnifeGoesToStartPoint() => line.KnifeGoesToStartPoint(Onion);
-    private void OnionPiecesPlateTomato1PieceListenerOn() => line.PlatingBegins(Onion);
-    private void plateOnionListenerOn() => line.NextPiece(Onion);
-    private void OnionPlateGoesOut() => line.PlateGoesOut(Onion);
+    private void OnionPlateComesInn() => stations.PlateComesInn(Onion);
+    private void makingOnionListenerOn() => stations.SetUp(Onion);
+    private void OnionpointingHandActive() => stations.PointingHandActive(Onion);
+    private void OnionKnifeListenerOn() => stations.KnifeListenerOn(Onion);
+    private void firstOnionCutPointActive() => stations.FirstCutPointActive(Onion);
+    private void OnionKnifeAnimatorOn() => stations.CutBegins(Onion);
+    private void OnionKnifeAnimatorOff() => stations.CutEnds(Onion);
+    private void OnionKnifeGoesToStartPoint() => stations.KnifeGoesToStartPoint(Onion);
+    private void OnionPiecesPlateTomato1PieceListenerOn() => stations.PlatingBegins(Onion);
+    private void plateOnionListenerOn() => stations.NextPiece(Onion);
+    private void OnionPlateGoesOut() => stations.PlateGoesOut(Onion);
 
     // ---------- the capsicum ----------
 
-    public void OnCollisionOfCapsicum() => line.IngredientOnBoard(Capsicum);
-    public void OnCollisionWithCapsicumKnife() => line.KnifeOnCutPoint(Capsicum);
-    public void OnCollisionCapsicumWithPlate() => line.PieceOnPlate(Capsicum);
+    public void OnCollisionOfCapsicum() => stations.IngredientOnBoard(Capsicum);
+    public void OnCollisionWithCapsicumKnife() => stations.KnifeOnCutPoint(Capsicum);
+    public void OnCollisionCapsicumWithPlate() => stations.PieceOnPlate(Capsicum);
 
-    private void CapsicumPlateComesInn() => line.PlateComesInn(Capsicum);
-    private void makingCapsicumListenerOn() => line.SetUp(Capsicum);
-    private void CapsicumpointingHandActive() => line.PointingHandActive(Capsicum);
-    private void CapsicumKnifeListenerOn() => line.KnifeListenerOn(Capsicum);
-    private void firstCapsicumKnifePointActive() => line.FirstCutPointActive(Capsicum);
-    private void CapsicumKnifeAnimatorOn() => line.CutBegins(Capsicum);
-    private void CapsicumKnifeAnimatorOff() => line.CutEnds(Capsicum);
-    private void CapsicumKnifeGoesToStartPoint() => line.KnifeGoesToStartPoint(Capsicum);
-    private void CapsicumPiece1ListenerOn() => line.PlatingBegins(Capsicum);
-    private void plateCapsicumListenerOn() => line.NextPiece(Capsicum);
-    private void CapsicumPlateGoesOut() => line.PlateGoesOut(Capsicum);
+    private void CapsicumPlateComesInn() => stations.PlateComesInn(Capsicum);
+    private void makingCapsicumListenerOn() => stations.SetUp(Capsicum);
+    private void CapsicumpointingHandActive() => stations.PointingHandActive(Capsicum);
+    private void CapsicumKnifeListenerOn() => stations.KnifeListenerOn(Capsicum);
+    private void firstCapsicumKnifePointActive() => stations.FirstCutPointActive(Capsicum);
+    private void CapsicumKnifeAnimatorOn() => stations.CutBegins(Capsicum);
+    private void CapsicumKnifeAnimatorOff() => stations.CutEnds(Capsicum);
+    private void CapsicumKnifeGoesToStartPoint() => stations.KnifeGoesToStartPoint(Capsicum);
+    private void CapsicumPiece1ListenerOn() => stations.PlatingBegins(Capsicum);
+    private void plateCapsicumListenerOn() => stations.NextPiece(Capsicum);
+    private void CapsicumPlateGoesOut() => stations.PlateGoesOut(Capsicum);
 
     // ---------- the pepperoni ----------
 
-    public void OnCollisionOfMeat() => line.IngredientOnBoard(Meat);
-    public void OnCollisionWithMeatKnife() => line.KnifeOnCutPoint(Meat);
-    public void OnCollisionMeatWithPlate() => line.PieceOnPlate(Meat);
+    public void OnCollisionOfMeat() => stations.IngredientOnBoard(Meat);
+    public void OnCollisionWithMeatKnife() => stations.KnifeOnCutPoint(Meat);
+    public void OnCollisionMeatWithPlate() => stations.PieceOnPlate(Meat);
 
-    private void MeatPlateComesInn() => line.PlateComesInn(Meat);
-    private void makingMeatListenerOn() => line.SetUp(Meat);
-    private void MeatpointingHandActive() => line.PointingHandActive(Meat);
-    private void MeatKnifeListenerOn() => line.KnifeListenerOn(Meat);
-    private void firstMeatCutPointActive() => line.FirstCutPointActive(Meat);
-    private void MeatKnifeAnimatorOn() => line.CutBegins(Meat);
-    private void MeatKnifeAnimatorOff() => line.CutEnds(Meat);
-    private void MeatKnifeGoesToStartPoint() => line.KnifeGoesToStartPoint(Meat);
-    private void MeatPiece1ListenerOn() => line.PlatingBegins(Meat);
-    private void plateMeatListenerOn() => line.NextPiece(Meat);
-    private void MeatPlateGoesOut() => line.PlateGoesOut(Meat);
+    private void MeatPlateComesInn() => stations.PlateComesInn(Meat);
+    private void makingMeatListenerOn() => stations.SetUp(Meat);
+    private void MeatpointingHandActive() => stations.PointingHandActive(Meat);
+    private void MeatKnifeListenerOn() => stations.KnifeListenerOn(Meat);
+    private void firstMeatCutPointActive() => stations.FirstCutPointActive(Meat);
+    private void MeatKnifeAnimatorOn() => stations.CutBegins(Meat);
+    private void MeatKnifeAnimatorOff() => stations.CutEnds(Meat);
+    private void MeatKnifeGoesToStartPoint() => stations.KnifeGoesToStartPoint(Meat);
+    private void MeatPiece1ListenerOn() => stations.PlatingBegins(Meat);
+    private void plateMeatListenerOn() => stations.NextPiece(Meat);
+    private void MeatPlateGoesOut() => stations.PlateGoesOut(Meat);
 
     // ---------- every station ----------
 
-    private void MoveProgressBarComesInn() => line.MoveProgressBarComesInn();
-    private void AllKnifeListenerOn() => line.AllKnifeListenerOn();
+    private void MoveProgressBarComesInn() => stations.MoveProgressBarComesInn();
+    private void AllKnifeListenerOn() => stations.AllKnifeListenerOn();
 
     // ---------- closing ----------
 
-    private void GoodJobScreenActive() => line.GoodJobScreenActive();
-    private void NextActive() => line.NextActive();
-    private void NextBtnDelay() => line.NextBtnDelay();
-    public void OnClickNext() => line.OnClickNext();
-    private void LoadingBgActive() => line.LoadingBgActive();
-    private void LoadingFull() => line.LoadingFull();
+    private void GoodJobScreenActive() => stations.GoodJobScreenActive();
+    private void NextActive() => stations.NextActive();
+    private void NextBtnDelay() => stations.NextBtnDelay();
+    public void OnClickNext() => stations.OnClickNext();
+    private void LoadingBgActive() => stations.LoadingBgActive();
+    private void LoadingFull() => stations.LoadingFull();
 }

@@ -58,8 +58,6 @@ public sealed class StationCycle
     private static GameManager Game => GameManager.instance;
     private static SoundManager Sound => SoundManager.instance;
 
-    public IReadOnlyList<Station> Stations => _stations;
-
     /// <summary>The station of an ingredient (each screen names its station by its ingredient).</summary>
     public Station Of(Image ingredient) => Array.Find(_stations, s => s.Ingredient == ingredient)
         ?? throw new InvalidOperationException($"{ingredient.Owner.Name} has no station on {_screen.GetType().Name}");
