@@ -192,6 +192,7 @@ public class ShellFlowTests
             if (f.Shown == GameScene.STORESHOPPINGVIEW) StorePlay.ShopTheList(f);
             if (f.Shown == GameScene.DOUGHMAKINGVIEW) SaucePlay.PlayTheScreen(f);
             if (f.Shown == GameScene.PIZZAMAKINGVIEW) DoughPlay.MakeTheDough(f);
+            if (Recipes.PreparationScreens.Contains(f.Shown)) StationPlay.PlayStations(f);
             f.Host.RunUntil(() => f.Find("NextButton")?.IsLive == true || f.Shown == GameScene.MAINMENU && f.ScreensSeen().Count > 1, 20);
             if (f.Shown == GameScene.MAINMENU) break;
             var before = f.ScreensSeen().Count;

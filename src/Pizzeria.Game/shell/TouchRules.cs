@@ -155,6 +155,8 @@ public static class TouchRules
         (ScreenNames.CreateYourOwn, new[] { "Tomato", "Onion", "Capsicum", "Meat" }),
         (ScreenNames.BeefAndVeggie, new[] { "Tomato", "Onion", "Meat" }),
         (ScreenNames.LobsterSauce, new[] { "Tomato", "Onion", "Meat" }),
+        // The versus pizza is prepared like beef and veggie, whose toppings its store list brings.
+        (ScreenNames.Multiplayer, new[] { "Tomato", "Onion", "Meat" }),
     };
 
     // Built after the cutting tables above, which it reads.
