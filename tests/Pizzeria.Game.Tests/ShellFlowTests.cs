@@ -142,6 +142,8 @@ public class ShellFlowTests
                 continue;
             }
             if (f.Shown == GameScene.STORESHOPPINGVIEW) StorePlay.ShopTheList(f);
+            if (f.Shown == GameScene.PIZZADECORATIONVIEW) DecorationPlay.Decorate(f);
+            if (f.Shown == GameScene.PIZZABAKINGVIEW) BakingPlay.Bake(f);
             f.Host.RunUntil(() => f.Find("NextButton")?.IsLive == true || f.Shown == GameScene.MAINMENU && f.ScreensSeen().Count > 1, 20);
             if (f.Shown == GameScene.MAINMENU) break;
             var before = f.ScreensSeen().Count;

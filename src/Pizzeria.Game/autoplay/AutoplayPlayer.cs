@@ -129,6 +129,7 @@ public sealed partial class AutoplayPlayer : Behaviour
         switch (scene)
         {
             case GameScene.MAINMENU: return PlanMenu();
+            case GameScene.PIZZADECORATIONVIEW: return PlanDecoration();
             case GameScene.ORDERTAKINGVIEW:
                 if (Goal.Mode == AutoplayMode.Career) return Tap("playButton");
                 if (Tap("menuBook")) return true;
