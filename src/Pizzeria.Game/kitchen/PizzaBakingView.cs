@@ -187,11 +187,8 @@ public sealed class PizzaBakingView : Behaviour
         if (pizzaPrepared is { IsDestroyed: false } pizza) Game.player.SetPizza(World.Instantiate(pizza));
     }
 
-    // ---------- tween starters and alpha ----------
+    // ---------- tween starters ----------
 
     public void MoveAction(SceneObject obj, SceneObject pos, float time, Ease actionType, LoopType loopType) =>
         kit.MoveAction(obj, pos, time, actionType, loopType);
-
-    public void colorIncreases(Image img, float val) => ScreenToolkit.colorIncreases(img, val);
-    public void colorDecreases(Image img, float value) => ScreenToolkit.colorDecreases(img, value);
 }

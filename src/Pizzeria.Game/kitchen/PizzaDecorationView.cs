@@ -453,5 +453,4 @@ public sealed class PizzaDecorationView : Behaviour
         kit.RotateAction(obj, roatationamount, t, actionType, loopType);
 
     public void colorIncreases(Image img, float val) => ScreenToolkit.colorIncreases(img, val);
-    public void colorDecreases(Image img, float value) => ScreenToolkit.colorDecreases(img, value);
 }
