@@ -11,7 +11,11 @@ namespace Pizzeria.Game.Tests;
 /// </summary>
 public class DecorationAndBakingTests
 {
-    private readonly GameFixture f = new(seedStore: s => s.SetInt(StoredKeys.PolicyLink, 1));
+    private readonly GameFixture f;
+
+    public DecorationAndBakingTests() : this(7) { }
+
+    private DecorationAndBakingTests(int seed) => f = new GameFixture(seed, s => s.SetInt(StoredKeys.PolicyLink, 1));
 
     private PizzaDecorationView Deco => f.Screen.GetComponent<PizzaDecorationView>()!;
     private PizzaBakingView Oven => f.Screen.GetComponent<PizzaBakingView>()!;
@@ -250,6 +254,24 @@ public class DecorationAndBakingTests
         Assert.Equal(0, v.itemDragCounter);
         DecorationPlay.Decorate(f);
         Assert.Equal(6 + 5 + 5 + 4, v.PizzaDecorationItems.ChildCount);
+    }
+
+    /// <summary>The spots of the first plate's pieces, in a fresh game with the given seed.</summary>
+    private static List<Vector2> FirstPlateSpots(int seed)
+    {
+        var t = new DecorationAndBakingTests(seed);
+        var v = t.OpenDecoration(0);
+        t.WaitFor(() => !t.Tweening(v.MeatPlate) && v.MeatPlate.IsLive, 2, "no meat plate");
+        foreach (var piece in v.MeatPlate.Children.ToList()) t.DropFrame(v, piece);
+        t.f.Run(0.4);
+        return v.PizzaDecorationItems.Children.Select(At).ToList();
+    }
+
+    [Fact]
+    public void The_pieces_spots_come_from_the_games_seeded_random_source()
+    {
+        Assert.Equal(FirstPlateSpots(3), FirstPlateSpots(3));
+        Assert.NotEqual(FirstPlateSpots(3), FirstPlateSpots(4));
     }
 
     [Fact]
