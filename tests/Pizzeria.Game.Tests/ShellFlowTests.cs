@@ -27,11 +27,11 @@ public class ShellFlowTests
         var dir = Directory.CreateTempSubdirectory();
         File.WriteAllText(Path.Combine(dir.FullName, "Bad.json"), """
             {
-              "controller": "PlaceholderView",
-              "values": { "screen": "CASHVIEW", "nope": 1 },
+              "controller": "BrokenScreenView",
+              "values": { "nope": 1 },
               "children": [
-                { "name": "Next", "field": "NextButton", "onClick": "NoSuchHandler" },
-                { "name": "Also", "field": "NextButton", "image": "ui/no-such-picture" },
+                { "name": "Next", "field": "home", "onClick": "NoSuchHandler" },
+                { "name": "Also", "field": "home", "image": "ui/no-such-picture" },
               ],
             }
             """);
@@ -40,9 +40,9 @@ public class ShellFlowTests
         var e = Assert.Throws<LayoutException>(() => loader.Load("Bad"));
         Assert.Contains(e.Errors, m => m.StartsWith("layouts/Bad.json:3:") && m.Contains("unknown field nope"));
         Assert.Contains(e.Errors, m => m.StartsWith("layouts/Bad.json:5:") && m.Contains("Bad/Next") && m.Contains("no handler NoSuchHandler"));
-        Assert.Contains(e.Errors, m => m.Contains("NextButton is bound twice"));
+        Assert.Contains(e.Errors, m => m.Contains("home is bound twice"));
         Assert.Contains(e.Errors, m => m.StartsWith("layouts/Bad.json:6:") && m.Contains("missing picture ui/no-such-picture"));
-        Assert.Contains(e.Errors, m => m.Contains("PlaceholderView.title is left unbound"));
+        Assert.Contains(e.Errors, m => m.Contains("BrokenScreenView.details is left unbound"));
     }
 
     [Theory]
@@ -193,6 +193,8 @@ public class ShellFlowTests
             if (f.Shown == GameScene.DOUGHMAKINGVIEW) SaucePlay.PlayTheScreen(f);
             if (f.Shown == GameScene.PIZZAMAKINGVIEW) DoughPlay.MakeTheDough(f);
             if (Recipes.PreparationScreens.Contains(f.Shown)) StationPlay.PlayStations(f);
+            if (f.Shown == GameScene.PIZZADECORATIONVIEW) DecorationPlay.Decorate(f);
+            if (f.Shown == GameScene.PIZZABAKINGVIEW) BakingPlay.Bake(f);
             f.Host.RunUntil(() => f.Find("NextButton")?.IsLive == true || f.Shown == GameScene.MAINMENU && f.ScreensSeen().Count > 1, 20);
             if (f.Shown == GameScene.MAINMENU) break;
             var before = f.ScreensSeen().Count;

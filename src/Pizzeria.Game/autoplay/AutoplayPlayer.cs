@@ -138,6 +138,7 @@ public sealed partial class AutoplayPlayer : Behaviour
         {
             case GameScene.MAINMENU: return PlanMenu();
             case GameScene.CLEANINGVIEW: return PlanCleaning();
+            case GameScene.PIZZADECORATIONVIEW: return PlanDecoration();
             case GameScene.ORDERTAKINGVIEW:
                 if (Goal.Mode == AutoplayMode.Career) return Tap("playButton");
                 if (Tap("menuBook")) return true;
