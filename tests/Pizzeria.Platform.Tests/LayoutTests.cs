@@ -22,6 +22,18 @@ public sealed class LayoutScreen : Behaviour
     public void Close(SceneObject panel) => Calls.Add("close " + panel.Name);
 }
 
+/// <summary>A controller with nothing to bind: a layout's only errors are the ones a test puts in.</summary>
+public sealed class PlainScreen : Behaviour
+{
+    public int count;
+    public FillMethod method;
+    public readonly List<string> Calls = new();
+
+    public void Go() => Calls.Add("go");
+    public void Pick(int i) => Calls.Add("pick" + i);
+    public void Close(SceneObject o) => Calls.Add("close " + o.Name);
+}
+
 public class LayoutTests
 {
     private static (LayoutLoader, World, string) Setup(params (string Name, string Json)[] files)
@@ -129,12 +141,90 @@ public class LayoutTests
     [InlineData("""{ "controller": "LayoutScreen", "children": [{ "onClick": { "call": "Pick", "arg": "x" } }] }""", "has no handler Pick(String)")]
     [InlineData("""{ "controller": "LayoutScreen", "children": [{ "field": "bar" }] }""", "wants a Image")]
     [InlineData("""{ "controller": "LayoutScreen", "children": [{ "include": "missing" }] }""", "layout missing not found")]
-    [InlineData("""{ "controller": "LayoutScreen", "values": { "count": "three" }, }""", "count cannot take three")]
+    [InlineData("""{ "controller": "LayoutScreen", "values": { "count": "three" }, }""", "count takes a whole number, not \"three\"")]
     [InlineData("""{ "controller": "LayoutScreen" """, "expected , or }")]
+    [InlineData("""{ "controller": "LayoutScreen", "name": "\u00ZZ" }""", "bad \\u escape")]
+    [InlineData("""{ "controller": "LayoutScreen", /* never closed """, "unterminated comment")]
     public void Every_mistake_is_named_with_its_line(string json, string expected)
     {
         var (loader, _, _) = Setup(("Bad", json));
         var errors = loader.Validate("Bad");
         Assert.Contains(errors, m => m.StartsWith("layouts/Bad.json:") && m.Contains(expected));
+    }
+
+    // Each case is one object "X" on line 3 of a layout whose controller needs nothing else.
+    [Theory]
+    [InlineData("""  "active": "true" """, "active takes true or false, not \"true\"")]
+    [InlineData("""  "tag": null """, "tag takes a string, not null")]
+    [InlineData("""  "pos": [10, "20"] """, "pos takes [x, y] or [x, y, z], not [10, \"20\"]")]
+    [InlineData("""  "scale": "big" """, "scale takes a number, [x, y] or [x, y, z], not \"big\"")]
+    [InlineData("""  "image": { "picture": "ui/a", "alpha": "half" } """, "image.alpha takes a number from 0 to 1, not \"half\"")]
+    [InlineData("""  "image": { "color": [255, 0, 0] } """, "image.color takes a colour")]
+    [InlineData("""  "image": 7 """, "image takes a picture name or an object, not 7")]
+    [InlineData("""  "text": { "value": "Hi", "size": "big" } """, "text.size takes a number above 0, not \"big\"")]
+    [InlineData("""  "text": { "align": "middle" } """, "text.align takes one of Left, Center, Right, not \"middle\"")]
+    [InlineData("""  "particles": { "spread": 400 } """, "particles.spread takes a number from 0 to 360, not 400")]
+    [InlineData("""  "particles": { "burst": 2.5 } """, "particles.burst takes a whole number of 0 or more, not 2.5")]
+    [InlineData("""  "particles": { "size": "big" } """, "particles.size takes a number or [from, to] of 0 or more, not \"big\"")]
+    [InlineData("""  "particles": { "palette": ["#FFD23F", "gold"] } """, "particles.palette takes a colour")]
+    [InlineData("""  "collider": "yes" """, "collider takes true, false or an object, not \"yes\"")]
+    [InlineData("""  "button": { "interactable": "no" } """, "button.interactable takes true or false, not \"no\"")]
+    [InlineData("""  "rawImage": { "colour": "#FFFFFF" } """, "unknown rawImage key \"colour\"")]
+    [InlineData("""  "animator": { "bools": { "open": 1 } } """, "animator.bools.open takes true or false, not 1")]
+    [InlineData("""  "onClick": { "call": "Pick", "arg": 1.5 } """, "onClick.arg takes a whole number, not 1.5")]
+    [InlineData("""  "onClick": { "call": "Close", "arg": { "path": "Nowhere" } } """, "no object at path Nowhere")]
+    [InlineData("""  "fields": "title" """, "fields takes a list, not \"title\"")]
+    [InlineData("""  "children": ["Next"] """, "a child is an object, not \"Next\"")]
+    [InlineData("""  "controller": "PlainScreen" """, "a controller belongs on a screen's root")]
+    [InlineData("""  "components": [{ "type": "PlainScreen", "count": 2.5 }] """, "PlainScreen.count takes a whole number, not 2.5")]
+    [InlineData("""  "components": [{ "type": "PlainScreen", "method": 7 }] """, "PlainScreen.method takes one of Horizontal, Vertical, Radial, not 7")]
+    [InlineData("""  "components": [{ "type": "PlainScreen", "enabled": "yes" }] """, "PlainScreen.enabled takes true or false, not \"yes\"")]
+    public void A_built_in_key_of_the_wrong_kind_or_range_is_an_error_with_file_line_and_path(string key, string expected)
+    {
+        var (loader, _, _) = Setup(("Bad", $$"""
+            { "controller": "PlainScreen", "children": [
+              { "name": "X",
+            {{key}} } ] }
+            """));
+        var error = Assert.Single(loader.Validate("Bad"));
+        Assert.StartsWith("layouts/Bad.json:3: Bad/X: ", error);
+        Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void Every_accepted_form_of_a_built_in_key_sets_what_it_says()
+    {
+        var (loader, _, _) = Setup(("S", """
+            { "controller": "PlainScreen", "values": { "count": 4, "method": "Radial" },
+              "children": [
+                { "name": "A", "rot": 30, "scale": 2, "collider": false,
+                  "image": { "size": [300, 100], "picture": "ui/a", "color": [1, 0, 0], "alpha": 0.5 },
+                  "text": { "value": "Hi", "align": "left" }, "button": true, "onClick": ["Go", { "call": "Close", "arg": { "path": "/B" } }] },
+                { "name": "B", "pos": [100, 200, 300], "rot": [0, 0, 45], "scale": [1, 3],
+                  "collider": { "offset": 50 }, "image": "ui/b",
+                  "particles": { "speed": 300, "size": [40, 10], "palette": ["#FF0000", [0, 1, 0, 0.5]] } },
+              ] }
+            """));
+        var t = loader.Load("S");
+        var c = t.GetComponent<PlainScreen>()!;
+        Assert.Equal((4, FillMethod.Radial), (c.count, c.method));
+
+        var a = t.Find("A")!;
+        Assert.Equal((new Vector3(0, 0, 30), new Vector3(2, 2, 1)), (a.LocalEuler, a.LocalScale));
+        Assert.Equal(new Vector2(3, 1), a.Image!.Size); // the authored size wins over the native one, whatever the order
+        Assert.Equal(new Vector4(1, 0, 0, 0.5f), a.Image.Color);
+        Assert.False(a.GetComponent<BoxCollider>()!.Enabled);
+        Assert.Equal(TextAlign.Left, a.Text!.Align);
+        Assert.Single(a.Components.OfType<Button>());
+        a.Button!.OnClick.Raise();
+        Assert.Equal(new[] { "go", "close B" }, c.Calls);
+
+        var b = t.Find("B")!;
+        Assert.Equal((new Vector3(1, 2, 3), new Vector3(0, 0, 45), new Vector3(1, 3, 1)), (b.LocalPosition, b.LocalEuler, b.LocalScale));
+        var col = b.GetComponent<BoxCollider>()!;
+        Assert.Equal((new Vector2(2, 1), new Vector2(0.5f, 0.5f)), (col.Size, col.Offset)); // the picture's size
+        var p = b.GetComponent<ParticleEffect>()!;
+        Assert.Equal((3f, 3f, 0.4f, 0.1f), (p.SpeedMin, p.SpeedMax, p.StartSize, p.EndSize));
+        Assert.Equal(new[] { new Vector4(1, 0, 0, 1), new Vector4(0, 1, 0, 0.5f) }, p.Palette);
     }
 }
