@@ -79,7 +79,7 @@ public static class Json
         private JValue ParseNumber(int line)
         {
             int start = _i;
-            while (_i < s.Length && "+-.eE0123456789".IndexOf(s[_i]) >= 0) _i++;
+            while (_i < s.Length && "+-.eE0123456789".Contains(s[_i])) _i++;
             if (!double.TryParse(s.AsSpan(start, _i - start), NumberStyles.Float, CultureInfo.InvariantCulture, out var d)
                 || !double.IsFinite(d))
                 throw Error($"bad number {s[start.._i]}");
