@@ -49,7 +49,10 @@ public sealed class ActionManager : Behaviour
         Tweens.Timer(Owner, 0.2f, Blink);
     }
 
-    /// <summary>Switches an item's idle animation on or off (off also stops its tweens).</summary>
+    /// <summary>
+    /// Switches an item's idle animation component on or off. Off leaves a running idle tween
+    /// going (see above); StopAllInScene stops it.
+    /// </summary>
     public static void Set(SceneObject item, bool on)
     {
         var a = item.GetComponent<ActionManager>();
