@@ -3,9 +3,6 @@ using Pizzeria.Platform.Services;
 
 namespace Pizzeria.Desktop;
 
-/// <summary>A command line that cannot be understood; the message says what is wrong.</summary>
-public sealed class OptionsException(string message) : Exception(message);
-
 /// <summary>What the command line asks of the desktop host.</summary>
 public sealed class Options
 {

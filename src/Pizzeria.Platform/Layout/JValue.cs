@@ -2,8 +2,6 @@ using System.Globalization;
 
 namespace Pizzeria.Platform.Layout;
 
-public enum JKind { Object, Array, String, Number, Bool, Null }
-
 /// <summary>
 /// A JSON value that remembers the line it stood on, so layout errors can name it. Comments
 /// (// and /* */) and trailing commas are allowed: layouts are written by hand.

@@ -3,11 +3,6 @@ using System.Text;
 
 namespace Pizzeria.Platform.Layout;
 
-public sealed class JsonParseException(string message, int line) : Exception(message)
-{
-    public int Line { get; } = line;
-}
-
 /// <summary>Reads the JSON layouts are written in, each value with its line (see JValue).</summary>
 public static class Json
 {
