@@ -123,6 +123,8 @@ public class LayoutTests
               ] }
             """), ("parts/Card", """
             { "image": "ui/fruit-$what", "onClick": { "call": "Pick", "arg": "$n" }, "text": "a $what" }
+            """), ("NoWhat", """
+            { "controller": "PlainScreen", "children": [{ "include": "parts/Card", "params": { "n": 1 } }] }
             """));
         var t = loader.Load("S");
         var card = t.Find("Card5")!;
@@ -131,6 +133,8 @@ public class LayoutTests
         Assert.Equal(5, card.Button!.OnClick.Bindings[0].Argument);
         Assert.Equal("ui/fruit-pear", t.Find("Card2")!.Image!.Picture);
         Assert.Contains(loader.Validate("S2"), m => m.Contains("not found"));
+        // A parameter left out is named in the included file, at its own line.
+        Assert.Contains(loader.Validate("NoWhat"), m => m.StartsWith("layouts/parts/Card.json:1: ") && m.Contains("no parameter for \"ui/fruit-$what\""));
     }
 
     [Theory]

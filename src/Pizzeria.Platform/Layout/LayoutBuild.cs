@@ -147,14 +147,16 @@ internal sealed partial class LayoutBuild(LayoutLoader loader, string name)
                 if (v.Json.Kind == JKind.Null) renames[field] = null;
                 else if (v.String() is { } renamed) renames[field] = renamed;
             }
+        string incFile = $"layouts/{incName}.json";
         if (node["params"] is { } ps)
         {
-            if (ps.Kind == JKind.Object) inc = Substitute(inc, ps, include);
+            // A parameter left unfilled is reported where it stands, in the included file.
+            if (ps.Kind == JKind.Object) inc = Substitute(inc, ps, new LayoutValue(this, incFile, o, "params", inc));
             else include.With(ps, "params").Wrong<bool>("an object of parameters");
         }
         _renames.Push(renames);
         _includeChain.Push(incName);
-        FillObject(o, inc, $"layouts/{incName}.json", isRoot: false);
+        FillObject(o, inc, incFile, isRoot: false);
         _includeChain.Pop();
         _renames.Pop();
     }
