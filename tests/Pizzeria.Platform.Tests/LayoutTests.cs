@@ -161,6 +161,8 @@ public class LayoutTests
     [InlineData("""  "active": "true" """, "active takes true or false, not \"true\"")]
     [InlineData("""  "tag": null """, "tag takes a string, not null")]
     [InlineData("""  "pos": [10, "20"] """, "pos takes [x, y] or [x, y, z], not [10, \"20\"]")]
+    [InlineData("""  "scale": 1e300 """, "scale is too large: 1E+300")]
+    [InlineData("""  "image": { "size": [100, 1e300] } """, "image.size takes [x, y] or a number, not [100, 1E+300]")]
     [InlineData("""  "scale": "big" """, "scale takes a number, [x, y] or [x, y, z], not \"big\"")]
     [InlineData("""  "image": { "picture": "ui/a", "alpha": "half" } """, "image.alpha takes a number from 0 to 1, not \"half\"")]
     [InlineData("""  "image": { "color": [255, 0, 0] } """, "image.color takes a colour")]

@@ -20,12 +20,12 @@ internal sealed partial class LayoutBuild(LayoutLoader loader, string name)
         ["rot"] = (v, o) =>
         {
             // One number turns about z, as nearly every rotation in a flat scene does.
-            var r = v.Json.Kind == JKind.Number ? new Vector3(0, 0, (float)v.Json.Number) : v.Vec3(1f, 0f, "a number, [x, y] or [x, y, z]");
+            var r = v.Json.Kind == JKind.Number ? v.Number() is { } z ? new Vector3(0, 0, z) : null : v.Vec3(1f, 0f, "a number, [x, y] or [x, y, z]");
             if (r is { } e) o.LocalEuler = e;
         },
         ["scale"] = (v, o) =>
         {
-            var s = v.Json.Kind == JKind.Number ? new Vector3((float)v.Json.Number, (float)v.Json.Number, 1f) : v.Vec3(1f, 1f, "a number, [x, y] or [x, y, z]");
+            var s = v.Json.Kind == JKind.Number ? v.Number() is { } k ? new Vector3(k, k, 1f) : null : v.Vec3(1f, 1f, "a number, [x, y] or [x, y, z]");
             if (s is { } e) o.LocalScale = e;
         },
     };

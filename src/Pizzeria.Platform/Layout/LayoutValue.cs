@@ -62,7 +62,8 @@ internal readonly struct LayoutValue(LayoutBuild build, string file, SceneObject
     public float? Number(float min = float.NegativeInfinity, float max = float.PositiveInfinity, bool minExcluded = false)
     {
         double d = value.Number;
-        bool fits = value.Kind == JKind.Number && d <= max && (minExcluded ? d > min : d >= min) && float.IsFinite((float)d);
+        if (value.Kind == JKind.Number && !float.IsFinite((float)d)) { Error($"{key} is too large: {Show(value)}"); return null; }
+        bool fits = value.Kind == JKind.Number && d <= max && (minExcluded ? d > min : d >= min);
         return fits ? (float)d : Wrong<float>(DescribeRange("a number", min, max, minExcluded));
     }
 
@@ -112,7 +113,7 @@ internal readonly struct LayoutValue(LayoutBuild build, string file, SceneObject
     /// <summary>[x, y], or one number for both, divided by divisor (100 turns design pixels into world units).</summary>
     public Vector2? Vec2(float divisor)
     {
-        if (value.Kind == JKind.Number) return new Vector2((float)value.Number) / divisor;
+        if (One() is { } one) return new Vector2(one) / divisor;
         if (Numbers(2, 2) is { } n) return new Vector2(n[0], n[1]) / divisor;
         return Wrong<Vector2>("[x, y] or a number");
     }
@@ -127,7 +128,7 @@ internal readonly struct LayoutValue(LayoutBuild build, string file, SceneObject
     /// <summary>One number, or [from, to]: a range such as a particle's speed or size, each of 0 or more.</summary>
     public (float From, float To)? Range(float divisor)
     {
-        if (value.Kind == JKind.Number && value.Number >= 0) return ((float)value.Number / divisor, (float)value.Number / divisor);
+        if (One() is { } one && one >= 0) return (one / divisor, one / divisor);
         if (Numbers(2, 2) is { } n && n[0] >= 0 && n[1] >= 0) return (n[0] / divisor, n[1] / divisor);
         Error($"{key} takes a number or [from, to] of 0 or more, not {Show(value)}");
         return null;
@@ -148,11 +149,17 @@ internal readonly struct LayoutValue(LayoutBuild build, string file, SceneObject
         return Wrong<Vector4>("a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a] from 0 to 1");
     }
 
+    /// <summary>One number that fits a float, or null (not reported).</summary>
+    private float? One() => Finite(value);
+
+    private static float? Finite(JValue v) => v.Kind == JKind.Number && float.IsFinite((float)v.Number) ? (float)v.Number : null;
+
+    /// <summary>A list of min to max numbers that each fit a float, or null (not reported).</summary>
     private float[]? Numbers(int min, int max)
     {
         if (value.Kind != JKind.Array || value.Items.Count < min || value.Items.Count > max) return null;
-        if (value.Items.Any(i => i.Kind != JKind.Number)) return null;
-        return value.Items.Select(i => (float)i.Number).ToArray();
+        var n = value.Items.Select(Finite).ToArray();
+        return n.All(x => x != null) ? n.Select(x => x!.Value).ToArray() : null;
     }
 
     /// <summary>The members of an object value, each under its own key (an empty list, reported, for anything else).</summary>
