@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Pizzeria.Platform.Hosting;
 using Pizzeria.Platform.Layout;
 using Pizzeria.Platform.Scene;
@@ -197,10 +198,8 @@ public class LayoutTests
         Assert.Contains(expected, error);
     }
 
-    [Fact]
-    public void Every_accepted_form_of_a_built_in_key_sets_what_it_says()
-    {
-        var (loader, _, _) = Setup(("S", """
+    // Every built-in key, each in the forms it may take.
+    private const string Forms = """
             { "controller": "PlainScreen", "values": { "count": 4, "method": "Radial" },
               "children": [
                 { "name": "A", "rot": 30, "scale": 2, "collider": false,
@@ -209,8 +208,22 @@ public class LayoutTests
                 { "name": "B", "pos": [100, 200, 300], "rot": [0, 0, 45], "scale": [1, 3],
                   "collider": { "offset": 50 }, "image": "ui/b",
                   "particles": { "speed": 300, "size": [40, 10], "palette": ["#FF0000", [0, 1, 0, 0.5]] } },
+                { "name": "C", "tag": "t", "active": false, "text": "plain", "button": { "interactable": false, "enabled": true },
+                  "rawImage": { "size": [10, 20], "color": "#FFFFFF80", "enabled": true },
+                  "animator": { "bools": { "open": true } }, "components": [{ "type": "PlainScreen", "count": 2, "enabled": false }],
+                  "collider": { "size": [50, 50], "enabled": true } },
+                { "name": "D", "image": { "fill": 0.5, "fillMethod": "radial", "blocks": false, "enabled": true },
+                  "text": { "size": 30, "color": "#000000", "wrap": 500, "outline": 2, "outlineColor": [0, 0, 0], "enabled": true },
+                  "particles": { "picture": "ui/star", "burst": 3, "rate": 2, "duration": 1, "lifetime": 0.5, "direction": 45,
+                                 "spread": 90, "gravity": -100, "startColor": "#FFFFFF", "endColor": [1, 1, 1, 0], "spin": 10,
+                                 "repeat": 0, "enabled": true } },
               ] }
-            """));
+        """;
+
+    [Fact]
+    public void Every_accepted_form_of_a_built_in_key_sets_what_it_says()
+    {
+        var (loader, _, _) = Setup(("S", Forms));
         var t = loader.Load("S");
         var c = t.GetComponent<PlainScreen>()!;
         Assert.Equal((4, FillMethod.Radial), (c.count, c.method));
@@ -232,5 +245,31 @@ public class LayoutTests
         var p = b.GetComponent<ParticleEffect>()!;
         Assert.Equal((3f, 3f, 0.4f, 0.1f), (p.SpeedMin, p.SpeedMax, p.StartSize, p.EndSize));
         Assert.Equal(new[] { new Vector4(1, 0, 0, 1), new Vector4(0, 1, 0, 0.5f) }, p.Palette);
+
+        var c2 = t.Find("C")!;
+        Assert.Equal(("t", false), (c2.Tag, c2.ActiveSelf));
+        Assert.Equal((new Vector2(0.1f, 0.2f), 128 / 255f), (c2.GetComponent<RawImage>()!.Size, c2.GetComponent<RawImage>()!.Color.W));
+        Assert.True(c2.GetComponent<Animator>()!.GetBool("open"));
+        Assert.Equal((2, false), (c2.GetComponent<PlainScreen>()!.count, c2.GetComponent<PlainScreen>()!.Enabled));
+        var d = t.Find("D")!;
+        Assert.Equal((0.5f, FillMethod.Radial, false), (d.Image!.FillAmount, d.Image.FillMethod, d.Image.BlocksPointer));
+        Assert.Equal((30f, 5f, 2f), (d.Text!.FontSize, d.Text.WrapWidth, d.Text.Outline));
+        var dp = d.GetComponent<ParticleEffect>()!;
+        Assert.Equal((3, 2f, 0.5f, 90f, -1f), (dp.Burst, dp.Rate, dp.Lifetime, dp.Spread, dp.Gravity));
+    }
+
+    [Fact]
+    public void No_value_anywhere_makes_the_loader_throw()
+    {
+        // Every value of the layout above becomes each of these in turn: reported or taken, never a crash.
+        string[] others = ["\"x\"", "-1", "2.5", "1e300", "true", "null", "[]", "{}", "[1, \"a\"]"];
+        var (loader, _, dir) = Setup(("S", Forms));
+        foreach (Match spot in Regex.Matches(Forms, @"(?<=:\s*)(""[^""]*""|-?[0-9.]+|true|false|null|\[[^\[\]{}]*\])"))
+            foreach (var other in others)
+            {
+                File.WriteAllText(Path.Combine(dir, "S.json"), Forms[..spot.Index] + other + Forms[(spot.Index + spot.Length)..]);
+                loader.ClearCache();
+                Assert.All(loader.Validate("S"), e => Assert.StartsWith("layouts/S.json:", e));
+            }
     }
 }
