@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# Plays Pizzeria on a fresh machine: installs what is missing, builds, and starts the game with
-# any options given (see README or --help).
+# Plays Pizzeria on a fresh machine: installs what playing needs and is missing (nothing only the
+# tests need), builds, and starts the game with any options given (see README or --help).
 set -euo pipefail
 cd "$(dirname "$0")"
 bash tools/install-deps.sh

@@ -1,9 +1,10 @@
 #!/usr/bin/env bash
-# Runs every test of Pizzeria on a fresh machine: installs what is missing, builds, runs the
-# engine, desktop and game tests headless, then the real-window end-to-end runs under Xvfb.
+# Runs every test of Pizzeria on a fresh machine: installs what is missing (the tests' own tools
+# too), builds, runs the engine, desktop and game tests headless, then the real-window
+# end-to-end runs under Xvfb.
 set -euo pipefail
 cd "$(dirname "$0")"
-bash tools/install-deps.sh
+bash tools/install-deps.sh --test
 dotnet build Pizzeria.slnx -c Release -nologo -clp:NoSummary -v q
 out=$(mktemp)
 trap 'rm -f "$out"' EXIT

@@ -1,10 +1,19 @@
 #!/usr/bin/env bash
-# Installs what a fresh Debian needs to build, play and test Pizzeria: the window and sound
-# libraries Raylib loads, Xvfb and xdotool for the real-window tests, ImageMagick to check
-# screenshots. Run as root it installs with apt-get; otherwise it says exactly what is missing.
+# Installs what a fresh Debian needs for Pizzeria. With no option: what building and playing
+# need, the window and sound libraries Raylib loads. With --test: also what the tests need,
+# Xvfb and xauth for the real-window runs, xdotool to press in them, python3 for their checks,
+# ImageMagick to look at screenshots. Run as root it installs with apt-get; otherwise it says
+# exactly what is missing.
 set -euo pipefail
 
-packages=(xvfb xauth xdotool python3 imagemagick libgl1 libgl1-mesa-dri libegl1 libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6 libasound2)
+play=(libgl1 libgl1-mesa-dri libegl1 libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6 libasound2)
+test_only=(xvfb xauth xdotool python3 imagemagick)
+
+case "${1:-}" in
+  "") packages=("${play[@]}"); what="to play" ;;
+  --test) packages=("${play[@]}" "${test_only[@]}"); what="to play and test" ;;
+  *) echo "usage: $0 [--test]" >&2; exit 2 ;;
+esac
 
 if ! command -v dotnet >/dev/null 2>&1; then
   echo "Pizzeria needs the .NET 10 SDK (dotnet on PATH); install it first." >&2
@@ -23,6 +32,6 @@ if [ "$(id -u)" -eq 0 ]; then
   apt-get update -qq >/dev/null || true
   apt-get install -y -qq "${missing[@]}" >/dev/null
 else
-  echo "Pizzeria needs these Debian packages: sudo apt-get install ${missing[*]}" >&2
+  echo "Pizzeria needs these Debian packages $what: sudo apt-get install ${missing[*]}" >&2
   exit 1
 fi

@@ -226,7 +226,7 @@ public sealed class DesktopHost
         while ((key = Raylib.GetKeyPressed()) != 0)
         {
             var name = KeyNames.Of(key);
-            if (name == null) continue;
+            if (name == null || !_options.KeyWorks(name)) continue;
             input.KeysPressed.Add(name);
             switch (name)
             {

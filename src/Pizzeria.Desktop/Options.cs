@@ -3,9 +3,6 @@ using Pizzeria.Platform.Services;
 
 namespace Pizzeria.Desktop;
 
-/// <summary>A command line that cannot be understood; the message says what is wrong.</summary>
-public sealed class OptionsException(string message) : Exception(message);
-
 /// <summary>What the command line asks of the desktop host.</summary>
 public sealed class Options
 {
@@ -24,6 +21,14 @@ public sealed class Options
     public bool Headless { get; private set; }
     public string? Assets { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>Developer keys work (F5 rebuilds the running screen); never in a player's game.</summary>
+    public bool Dev { get; private set; }
+
+    /// <summary>Keys only a developer may use: a child mashing keys must never rebuild a screen.</summary>
+    public static readonly IReadOnlySet<string> DeveloperKeys = new HashSet<string> { "F5" };
+
+    /// <summary>Whether a pressed key counts: developer keys only with --dev.</summary>
+    public bool KeyWorks(string key) => Dev || !DeveloperKeys.Contains(key);
 
     // Accepted here and handed to the game, which decides what they mean.
     public bool Autoplay { get; private set; }
@@ -68,6 +73,7 @@ public sealed class Options
           --print-store          print every stored key as key=value and quit (reads only)
           --stats                print frame costs and peak memory when quitting
           --report-controls      log the usable buttons' window positions when they change
+          --dev                  developer keys: F5 reloads the running screen from disk
           --set NAME=VALUE       a setting, e.g. --set privacy.policy=https://example.org/p
                                  (store.details, app.id, developer.page, privacy.policy,
                                  privacy.policy.publisher.0..4; only https:// addresses open)
@@ -148,6 +154,7 @@ public sealed class Options
                 case "--print-store": NoValue(); o.PrintStore = true; break;
                 case "--stats": NoValue(); o.Stats = true; break;
                 case "--report-controls": NoValue(); o.ReportControls = true; break;
+                case "--dev": NoValue(); o.Dev = true; break;
                 case "--set":
                 {
                     var v = Value();

@@ -52,11 +52,13 @@ public static class Program
 
         int seed = options.Seed ?? Random.Shared.Next();
         world = new World(log, seed);
+        var wallClock = new SystemWallClock();
+        world.WallClock = wallClock;
         log.Info($"Pizzeria starting; seed {seed}; assets {assets}; data {dataDir}");
 
         // ---- stored progress ----
         KeyValueStore store;
-        try { store = KeyValueStore.Open(dataDir, log); }
+        try { store = KeyValueStore.Open(dataDir, log, wallClock); }
         catch (StoreLockedException)
         {
             Console.Error.WriteLine($"Pizzeria is already running with this data folder ({dataDir})");

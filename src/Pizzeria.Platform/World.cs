@@ -84,6 +84,8 @@ public sealed class World
     public IAudio Audio { get; set; }
     public AdService Ads { get; set; }
     public AddressOpener Addresses { get; set; }
+    /// <summary>The date and time of day, from the host; nothing in the world reads the system clock itself.</summary>
+    public IWallClock WallClock { get; set; } = new FixedWallClock();
     public KeyValueStore Store { get; set; }
     public IPictureCatalog Pictures { get; set; } = new FixedPictureCatalog();
     public Func<int, int, IRenderTarget> RenderTargets { get; set; } = (w, h) => new PlainRenderTarget(w, h);

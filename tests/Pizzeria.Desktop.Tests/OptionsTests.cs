@@ -60,6 +60,17 @@ public class OptionsTests
     }
 
     [Theory]
+    [InlineData("", "F5", false)]
+    [InlineData("--dev", "F5", true)]
+    [InlineData("", "F11", true)]
+    [InlineData("", "Escape", true)]
+    public void DeveloperKeysWorkOnlyWithDev(string args, string key, bool works)
+    {
+        var o = Options.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(works, o.KeyWorks(key));
+    }
+
+    [Theory]
     [InlineData("--nonsense", "unknown option --nonsense")]
     [InlineData("stray", "unexpected argument 'stray'")]
     [InlineData("--seed", "option --seed needs a value")]

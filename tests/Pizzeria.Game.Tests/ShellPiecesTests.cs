@@ -236,7 +236,7 @@ public class ShellPiecesTests
     {
         var target = Box("Target", "", new Vector2(2, 1));
         f.World.GetSingleton<ParticleManger>()!.showPointingParticle(target);
-        var burst = screen.Children.Last();
+        var burst = screen.Children[^1];
         Assert.Equal(new Vector3(2, 1, 0), burst.WorldPosition);
         Assert.Equal(1, Sounds("sparkle"));
         f.Host.RunFor(0.7);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Pizzeria.Platform.Hosting;
 using Pizzeria.Platform.Layout;
 using Pizzeria.Platform.Scene;
@@ -20,6 +21,18 @@ public sealed class LayoutScreen : Behaviour
     public void OnNext() => Calls.Add("next");
     public void Pick(int i) => Calls.Add("pick" + i);
     public void Close(SceneObject panel) => Calls.Add("close " + panel.Name);
+}
+
+/// <summary>A controller with nothing to bind: a layout's only errors are the ones a test puts in.</summary>
+public sealed class PlainScreen : Behaviour
+{
+    public int count;
+    public FillMethod method;
+    public readonly List<string> Calls = new();
+
+    public void Go() => Calls.Add("go");
+    public void Pick(int i) => Calls.Add("pick" + i);
+    public void Close(SceneObject o) => Calls.Add("close " + o.Name);
 }
 
 public class LayoutTests
@@ -111,6 +124,8 @@ public class LayoutTests
               ] }
             """), ("parts/Card", """
             { "image": "ui/fruit-$what", "onClick": { "call": "Pick", "arg": "$n" }, "text": "a $what" }
+            """), ("NoWhat", """
+            { "controller": "PlainScreen", "children": [{ "include": "parts/Card", "params": { "n": 1 } }] }
             """));
         var t = loader.Load("S");
         var card = t.Find("Card5")!;
@@ -119,6 +134,8 @@ public class LayoutTests
         Assert.Equal(5, card.Button!.OnClick.Bindings[0].Argument);
         Assert.Equal("ui/fruit-pear", t.Find("Card2")!.Image!.Picture);
         Assert.Contains(loader.Validate("S2"), m => m.Contains("not found"));
+        // A parameter left out is named in the included file, at its own line.
+        Assert.Contains(loader.Validate("NoWhat"), m => m.StartsWith("layouts/parts/Card.json:1: ") && m.Contains("no parameter for \"ui/fruit-$what\""));
     }
 
     [Theory]
@@ -129,12 +146,130 @@ public class LayoutTests
     [InlineData("""{ "controller": "LayoutScreen", "children": [{ "onClick": { "call": "Pick", "arg": "x" } }] }""", "has no handler Pick(String)")]
     [InlineData("""{ "controller": "LayoutScreen", "children": [{ "field": "bar" }] }""", "wants a Image")]
     [InlineData("""{ "controller": "LayoutScreen", "children": [{ "include": "missing" }] }""", "layout missing not found")]
-    [InlineData("""{ "controller": "LayoutScreen", "values": { "count": "three" }, }""", "count cannot take three")]
+    [InlineData("""{ "controller": "LayoutScreen", "values": { "count": "three" }, }""", "count takes a whole number, not \"three\"")]
     [InlineData("""{ "controller": "LayoutScreen" """, "expected , or }")]
+    [InlineData("""{ "controller": "LayoutScreen", "name": "\u00ZZ" }""", "bad \\u escape")]
+    [InlineData("""{ "controller": "LayoutScreen", /* never closed """, "unterminated comment")]
     public void Every_mistake_is_named_with_its_line(string json, string expected)
     {
         var (loader, _, _) = Setup(("Bad", json));
         var errors = loader.Validate("Bad");
         Assert.Contains(errors, m => m.StartsWith("layouts/Bad.json:") && m.Contains(expected));
+    }
+
+    // Each case is one object "X" on line 3 of a layout whose controller needs nothing else.
+    [Theory]
+    [InlineData("""  "active": "true" """, "active takes true or false, not \"true\"")]
+    [InlineData("""  "tag": null """, "tag takes a string, not null")]
+    [InlineData("""  "pos": [10, "20"] """, "pos takes [x, y] or [x, y, z], not [10, \"20\"]")]
+    [InlineData("""  "scale": 1e300 """, "scale is too large: 1E+300")]
+    [InlineData("""  "image": { "size": [100, 1e300] } """, "image.size takes [x, y] or a number, not [100, 1E+300]")]
+    [InlineData("""  "scale": "big" """, "scale takes a number, [x, y] or [x, y, z], not \"big\"")]
+    [InlineData("""  "image": { "picture": "ui/a", "alpha": "half" } """, "image.alpha takes a number from 0 to 1, not \"half\"")]
+    [InlineData("""  "image": { "color": [255, 0, 0] } """, "image.color takes a colour")]
+    [InlineData("""  "image": 7 """, "image takes a picture name or an object, not 7")]
+    [InlineData("""  "text": { "value": "Hi", "size": "big" } """, "text.size takes a number above 0, not \"big\"")]
+    [InlineData("""  "text": { "align": "middle" } """, "text.align takes one of Left, Center, Right, not \"middle\"")]
+    [InlineData("""  "particles": { "spread": 400 } """, "particles.spread takes a number from 0 to 360, not 400")]
+    [InlineData("""  "particles": { "burst": 2.5 } """, "particles.burst takes a whole number of 0 or more, not 2.5")]
+    [InlineData("""  "particles": { "size": "big" } """, "particles.size takes a number or [from, to] of 0 or more, not \"big\"")]
+    [InlineData("""  "particles": { "palette": ["#FFD23F", "gold"] } """, "particles.palette takes a colour")]
+    [InlineData("""  "collider": "yes" """, "collider takes true, false or an object, not \"yes\"")]
+    [InlineData("""  "button": { "interactable": "no" } """, "button.interactable takes true or false, not \"no\"")]
+    [InlineData("""  "rawImage": { "colour": "#FFFFFF" } """, "unknown rawImage key \"colour\"")]
+    [InlineData("""  "animator": { "bools": { "open": 1 } } """, "animator.bools.open takes true or false, not 1")]
+    [InlineData("""  "onClick": { "call": "Pick", "arg": 1.5 } """, "onClick.arg takes a whole number, not 1.5")]
+    [InlineData("""  "onClick": { "call": "Close", "arg": { "path": "Nowhere" } } """, "no object at path Nowhere")]
+    [InlineData("""  "fields": "title" """, "fields takes a list, not \"title\"")]
+    [InlineData("""  "children": ["Next"] """, "a child is an object, not \"Next\"")]
+    [InlineData("""  "controller": "PlainScreen" """, "a controller belongs on a screen's root")]
+    [InlineData("""  "components": [{ "type": "PlainScreen", "count": 2.5 }] """, "PlainScreen.count takes a whole number, not 2.5")]
+    [InlineData("""  "components": [{ "type": "PlainScreen", "method": 7 }] """, "PlainScreen.method takes one of Horizontal, Vertical, Radial, not 7")]
+    [InlineData("""  "components": [{ "type": "PlainScreen", "enabled": "yes" }] """, "PlainScreen.enabled takes true or false, not \"yes\"")]
+    public void A_built_in_key_of_the_wrong_kind_or_range_is_an_error_with_file_line_and_path(string key, string expected)
+    {
+        var (loader, _, _) = Setup(("Bad", $$"""
+            { "controller": "PlainScreen", "children": [
+              { "name": "X",
+            {{key}} } ] }
+            """));
+        var error = Assert.Single(loader.Validate("Bad"));
+        Assert.StartsWith("layouts/Bad.json:3: Bad/X: ", error);
+        Assert.Contains(expected, error);
+    }
+
+    // Every built-in key, each in the forms it may take.
+    private const string Forms = """
+            { "controller": "PlainScreen", "values": { "count": 4, "method": "Radial" },
+              "children": [
+                { "name": "A", "rot": 30, "scale": 2, "collider": false,
+                  "image": { "size": [300, 100], "picture": "ui/a", "color": [1, 0, 0], "alpha": 0.5 },
+                  "text": { "value": "Hi", "align": "left" }, "button": true, "onClick": ["Go", { "call": "Close", "arg": { "path": "/B" } }] },
+                { "name": "B", "pos": [100, 200, 300], "rot": [0, 0, 45], "scale": [1, 3],
+                  "collider": { "offset": 50 }, "image": "ui/b",
+                  "particles": { "speed": 300, "size": [40, 10], "palette": ["#FF0000", [0, 1, 0, 0.5]] } },
+                { "name": "C", "tag": "t", "active": false, "text": "plain", "button": { "interactable": false, "enabled": true },
+                  "rawImage": { "size": [10, 20], "color": "#FFFFFF80", "enabled": true },
+                  "animator": { "bools": { "open": true } }, "components": [{ "type": "PlainScreen", "count": 2, "enabled": false }],
+                  "collider": { "size": [50, 50], "enabled": true } },
+                { "name": "D", "image": { "fill": 0.5, "fillMethod": "radial", "blocks": false, "enabled": true },
+                  "text": { "size": 30, "color": "#000000", "wrap": 500, "outline": 2, "outlineColor": [0, 0, 0], "enabled": true },
+                  "particles": { "picture": "ui/star", "burst": 3, "rate": 2, "duration": 1, "lifetime": 0.5, "direction": 45,
+                                 "spread": 90, "gravity": -100, "startColor": "#FFFFFF", "endColor": [1, 1, 1, 0], "spin": 10,
+                                 "repeat": 0, "enabled": true } },
+              ] }
+        """;
+
+    [Fact]
+    public void Every_accepted_form_of_a_built_in_key_sets_what_it_says()
+    {
+        var (loader, _, _) = Setup(("S", Forms));
+        var t = loader.Load("S");
+        var c = t.GetComponent<PlainScreen>()!;
+        Assert.Equal((4, FillMethod.Radial), (c.count, c.method));
+
+        var a = t.Find("A")!;
+        Assert.Equal((new Vector3(0, 0, 30), new Vector3(2, 2, 1)), (a.LocalEuler, a.LocalScale));
+        Assert.Equal(new Vector2(3, 1), a.Image!.Size); // the authored size wins over the native one, whatever the order
+        Assert.Equal(new Vector4(1, 0, 0, 0.5f), a.Image.Color);
+        Assert.False(a.GetComponent<BoxCollider>()!.Enabled);
+        Assert.Equal(TextAlign.Left, a.Text!.Align);
+        Assert.Single(a.Components.OfType<Button>());
+        a.Button!.OnClick.Raise();
+        Assert.Equal(new[] { "go", "close B" }, c.Calls);
+
+        var b = t.Find("B")!;
+        Assert.Equal((new Vector3(1, 2, 3), new Vector3(0, 0, 45), new Vector3(1, 3, 1)), (b.LocalPosition, b.LocalEuler, b.LocalScale));
+        var col = b.GetComponent<BoxCollider>()!;
+        Assert.Equal((new Vector2(2, 1), new Vector2(0.5f, 0.5f)), (col.Size, col.Offset)); // the picture's size
+        var p = b.GetComponent<ParticleEffect>()!;
+        Assert.Equal((3f, 3f, 0.4f, 0.1f), (p.SpeedMin, p.SpeedMax, p.StartSize, p.EndSize));
+        Assert.Equal(new[] { new Vector4(1, 0, 0, 1), new Vector4(0, 1, 0, 0.5f) }, p.Palette);
+
+        var c2 = t.Find("C")!;
+        Assert.Equal(("t", false), (c2.Tag, c2.ActiveSelf));
+        Assert.Equal((new Vector2(0.1f, 0.2f), 128 / 255f), (c2.GetComponent<RawImage>()!.Size, c2.GetComponent<RawImage>()!.Color.W));
+        Assert.True(c2.GetComponent<Animator>()!.GetBool("open"));
+        Assert.Equal((2, false), (c2.GetComponent<PlainScreen>()!.count, c2.GetComponent<PlainScreen>()!.Enabled));
+        var d = t.Find("D")!;
+        Assert.Equal((0.5f, FillMethod.Radial, false), (d.Image!.FillAmount, d.Image.FillMethod, d.Image.BlocksPointer));
+        Assert.Equal((30f, 5f, 2f), (d.Text!.FontSize, d.Text.WrapWidth, d.Text.Outline));
+        var dp = d.GetComponent<ParticleEffect>()!;
+        Assert.Equal((3, 2f, 0.5f, 90f, -1f), (dp.Burst, dp.Rate, dp.Lifetime, dp.Spread, dp.Gravity));
+    }
+
+    [Fact]
+    public void No_value_anywhere_makes_the_loader_throw()
+    {
+        // Every value of the layout above becomes each of these in turn: reported or taken, never a crash.
+        string[] others = ["\"x\"", "-1", "2.5", "1e300", "true", "null", "[]", "{}", "[1, \"a\"]"];
+        var (loader, _, dir) = Setup(("S", Forms));
+        foreach (Match spot in Regex.Matches(Forms, @"(?<=:\s*)(""[^""]*""|-?[0-9.]+|true|false|null|\[[^\[\]{}]*\])"))
+            foreach (var other in others)
+            {
+                File.WriteAllText(Path.Combine(dir, "S.json"), Forms[..spot.Index] + other + Forms[(spot.Index + spot.Length)..]);
+                loader.ClearCache();
+                Assert.All(loader.Validate("S"), e => Assert.StartsWith("layouts/S.json:", e));
+            }
     }
 }

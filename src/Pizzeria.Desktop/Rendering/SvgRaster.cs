@@ -4,9 +4,6 @@ using Svg.Skia;
 
 namespace Pizzeria.Desktop.Rendering;
 
-/// <summary>Pixels of one rasterised picture: RGBA, premultiplied alpha, rows top to bottom.</summary>
-public sealed record RasterPixels(int Width, int Height, byte[] Rgba);
-
 /// <summary>
 /// Turns SVG files into pixels with Skia. Each file is parsed once; its picture can then be played
 /// back at any size from any thread (a parsed picture is never changed after loading).

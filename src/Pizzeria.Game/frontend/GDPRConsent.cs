@@ -4,9 +4,6 @@ using Pizzeria.Platform.Tweens;
 
 namespace Pizzeria.Game.Frontend;
 
-/// <summary>Whose privacy policy the consent screen points to.</summary>
-public enum ConsentPublisher { Publisher0, Publisher1, Publisher2, Publisher3, Publisher4 }
-
 /// <summary>
 /// A consent screen that can stand in front of the game: it asks once for agreement and then
 /// hands over to its authored next screen (at once when agreement is already stored).

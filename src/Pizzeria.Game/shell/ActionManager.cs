@@ -4,8 +4,6 @@ using Pizzeria.Platform.Tweens;
 
 namespace Pizzeria.Game.Shell;
 
-public enum IdleActionType { SCALE, ROTATE, BLINKEYE, ROTATE360, ROTATE360FLIPY, SHAKE, PUNCH, BLINK, FLOURSCALE, MyAnimation }
-
 /// <summary>
 /// The idle animation of an authored item. It starts once, the first time the item is shown with
 /// the component on; switching it off later does not stop a running tween (screens stop the
@@ -49,7 +47,10 @@ public sealed class ActionManager : Behaviour
         Tweens.Timer(Owner, 0.2f, Blink);
     }
 
-    /// <summary>Switches an item's idle animation on or off (off also stops its tweens).</summary>
+    /// <summary>
+    /// Switches an item's idle animation component on or off. Off leaves a running idle tween
+    /// going (see above); StopAllInScene stops it.
+    /// </summary>
     public static void Set(SceneObject item, bool on)
     {
         var a = item.GetComponent<ActionManager>();
@@ -59,35 +60,4 @@ public sealed class ActionManager : Behaviour
     public static void PauseAllInScene(SceneObject obj) => obj.World.Tweens.PauseTree(obj);
     public static void ResumeAllInScene(SceneObject obj) => obj.World.Tweens.ResumeTree(obj);
     public static void StopAllInScene(SceneObject obj) => obj.World.Tweens.StopTree(obj);
-}
-
-/// <summary>Bursts the star effect on an object; lives for the whole run.</summary>
-public sealed class ParticleManger : Behaviour
-{
-    public SceneObject StarParticle = null!;
-
-    public static ParticleManger instance => Singletons.Find<ParticleManger>();
-
-    protected override void Awake() => Singletons.Register(this);
-
-    public void showPointingParticle(SceneObject obj)
-    {
-        SoundManager.instance.PlaySparkleSound();
-        // The burst is drawn on top of the screen that shows it, and dies with that screen.
-        var copy = World.Instantiate(StarParticle, obj.Root);
-        copy.SetActive(true);
-        copy.WorldPosition = obj.WorldPosition with { Z = 0 };
-        copy.WorldEuler = Vector3.Zero;
-        copy.LocalScale = Vector3.One;
-        var timer = copy.AddComponent<SelfDestruct>();
-        timer.seconds = 0.8f;
-    }
-}
-
-/// <summary>Destroys its object a set time after it starts.</summary>
-public sealed class SelfDestruct : Behaviour
-{
-    public float seconds = 1f;
-    protected override void Start() => Invoke(nameof(Die), seconds);
-    private void Die() => Owner.Destroy();
 }

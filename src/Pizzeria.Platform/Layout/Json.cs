@@ -3,49 +3,7 @@ using System.Text;
 
 namespace Pizzeria.Platform.Layout;
 
-public enum JKind { Object, Array, String, Number, Bool, Null }
-
-/// <summary>
-/// A JSON value that remembers the line it stood on, so layout errors can name it. Comments
-/// (// and /* */) and trailing commas are allowed: layouts are written by hand.
-/// </summary>
-public sealed class JValue
-{
-    public JKind Kind { get; init; }
-    public int Line { get; init; }
-    public string? String { get; init; }
-    public double Number { get; init; }
-    public bool Bool { get; init; }
-    public List<JValue> Items { get; } = new();
-    public List<(string Key, int Line, JValue Value)> Members { get; } = new();
-
-    public JValue? this[string key]
-    {
-        get
-        {
-            foreach (var m in Members) if (m.Key == key) return m.Value;
-            return null;
-        }
-    }
-
-    public bool Has(string key) => this[key] != null;
-
-    public override string ToString() => Kind switch
-    {
-        JKind.String => String!,
-        JKind.Number => Number.ToString(CultureInfo.InvariantCulture),
-        JKind.Bool => Bool ? "true" : "false",
-        JKind.Null => "null",
-        JKind.Array => "[...]",
-        _ => "{...}",
-    };
-}
-
-public sealed class JsonParseException(string message, int line) : Exception(message)
-{
-    public int Line { get; } = line;
-}
-
+/// <summary>Reads the JSON layouts are written in, each value with its line (see JValue).</summary>
 public static class Json
 {
     public static JValue Parse(string text) => new Parser(text).ParseDocument();
@@ -80,6 +38,7 @@ public static class Json
                 {
                     _i += 2;
                     while (_i + 1 < s.Length && !(s[_i] == '*' && s[_i + 1] == '/')) { if (s[_i] == '\n') _line++; _i++; }
+                    if (_i + 1 >= s.Length) throw Error("unterminated comment");
                     _i += 2;
                 }
                 else break;
@@ -115,8 +74,9 @@ public static class Json
         private JValue ParseNumber(int line)
         {
             int start = _i;
-            while (_i < s.Length && "+-.eE0123456789".IndexOf(s[_i]) >= 0) _i++;
-            if (!double.TryParse(s.AsSpan(start, _i - start), NumberStyles.Float, CultureInfo.InvariantCulture, out var d))
+            while (_i < s.Length && "+-.eE0123456789".Contains(s[_i])) _i++;
+            if (!double.TryParse(s.AsSpan(start, _i - start), NumberStyles.Float, CultureInfo.InvariantCulture, out var d)
+                || !double.IsFinite(d))
                 throw Error($"bad number {s[start.._i]}");
             return new JValue { Kind = JKind.Number, Line = line, Number = d };
         }
@@ -142,8 +102,10 @@ public static class Json
                     case 'b': sb.Append('\b'); break;
                     case 'f': sb.Append('\f'); break;
                     case 'u':
-                        if (_i + 4 > s.Length) throw Error("bad \\u escape");
-                        sb.Append((char)int.Parse(s.AsSpan(_i, 4), NumberStyles.HexNumber, CultureInfo.InvariantCulture));
+                        if (_i + 4 > s.Length
+                            || !int.TryParse(s.AsSpan(_i, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var code))
+                            throw Error("bad \\u escape");
+                        sb.Append((char)code);
                         _i += 4;
                         break;
                     default: sb.Append(e); break;

@@ -3,15 +3,6 @@ using Pizzeria.Platform.Scene;
 namespace Pizzeria.Platform.Services;
 
 /// <summary>
-/// Shows the stand-in for a rewarded video (the game's friendly panel) and says at the end
-/// whether it was watched to the end.
-/// </summary>
-public interface IRewardedVideoPresenter
-{
-    void Show(string placement, Action<bool> finished);
-}
-
-/// <summary>
 /// The advertising and analytics stand-in: no network and no tracking. Banners and interstitials
 /// only log their placement; a rewarded video grants its reward once, only when watched to the
 /// end, and only while the object that asked for it still lives.

@@ -2,8 +2,6 @@ using System.Globalization;
 
 namespace Pizzeria.Platform.Services;
 
-public enum LogLevel { Debug, Info, Warn, Error }
-
 /// <summary>
 /// The game's log. Every line starts with the game clock so a log of an autoplay run reads like a
 /// timeline: "[  12.345] INFO text". Lines go to every sink (standard error, the log file, tests).

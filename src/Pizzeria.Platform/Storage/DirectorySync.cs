@@ -18,8 +18,9 @@ internal static class DirectorySync
         {
             int fd = SysOpen(folder, 0 /* O_RDONLY */);
             if (fd < 0) return;
-            try { SysFsync(fd); }
-            finally { SysClose(fd); }
+            // Best effort: a folder that cannot be synced keeps the rename as durable as the system makes it.
+            try { _ = SysFsync(fd); }
+            finally { _ = SysClose(fd); }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or MarshalDirectiveException)
         {

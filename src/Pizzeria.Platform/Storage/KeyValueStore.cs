@@ -1,4 +1,5 @@
 using Pizzeria.Platform.Services;
+using Pizzeria.Platform.Timing;
 
 namespace Pizzeria.Platform.Storage;
 
@@ -22,6 +23,7 @@ public sealed class KeyValueStore : IDisposable
     private readonly object _gate = new();
     private readonly SortedDictionary<string, StoreEntry> _entries;
     private readonly Log _log;
+    private readonly IWallClock _clock;
     private readonly Mode _mode;
     private readonly string? _folder;
     private FileStream? _lock;
@@ -35,22 +37,26 @@ public sealed class KeyValueStore : IDisposable
     private bool _saveFailing;
     private bool _disposed;
 
-    private KeyValueStore(Mode mode, string? folder, Log log)
+    private KeyValueStore(Mode mode, string? folder, Log log, IWallClock? clock = null)
     {
         _mode = mode;
         _folder = folder;
         _log = log;
+        _clock = clock ?? new FixedWallClock();
         _entries = new SortedDictionary<string, StoreEntry>(StringComparer.Ordinal);
     }
 
-    /// <summary>Opens the folder for the running game, holding it against a second copy.</summary>
+    /// <summary>
+    /// Opens the folder for the running game, holding it against a second copy. The wall clock
+    /// dates the damaged files it keeps aside (a fixed one when none is given).
+    /// </summary>
     /// <exception cref="StoreLockedException">Another running copy holds the folder.</exception>
-    public static KeyValueStore Open(string folder, Log log)
+    public static KeyValueStore Open(string folder, Log log, IWallClock? clock = null)
     {
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(log);
         string full = Path.GetFullPath(folder);
-        var store = new KeyValueStore(Mode.Writable, full, log);
+        var store = new KeyValueStore(Mode.Writable, full, log, clock);
         try { Directory.CreateDirectory(full); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -247,7 +253,7 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>Renames a damaged file to progress.txt.bad-&lt;time&gt; so nobody's progress is ever deleted.</summary>
     private void SetAside(string path, string problem)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
+        string stamp = _clock.UtcNow.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
         string target = $"{MainPath}.bad-{stamp}";
         for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
             target = $"{MainPath}.bad-{stamp}-{n}";

@@ -32,7 +32,7 @@ public sealed class TweenService
     /// <summary>The ease used where a caller names none.</summary>
     public const Ease DefaultEase = Ease.EaseOutQuad;
 
-    // Shake and punch amounts come in the units of another platform; these scales make them look right.
+    // A shake is given as a strength (2 is a gentle wobble); this scale turns it into world units.
     internal const float ShakeUnit = 0.04f;
 
     private readonly World _world;

@@ -1,6 +1,7 @@
 using System.Text;
 using Pizzeria.Platform.Services;
 using Pizzeria.Platform.Storage;
+using Pizzeria.Platform.Timing;
 
 namespace Pizzeria.Platform.Tests.Storage;
 
@@ -256,11 +257,13 @@ public class KeyValueStoreTests
         byte[] damaged = File.ReadAllBytes(folder.Main);
 
         var log = new RecordingLog();
-        using (var store = KeyValueStore.Open(folder.Path, log.Log))
+        var clock = new FixedWallClock { UtcNow = new DateTime(2026, 12, 23, 18, 30, 5, 250, DateTimeKind.Utc) };
+        using (var store = KeyValueStore.Open(folder.Path, log.Log, clock))
         {
             Assert.Equal(1, store.GetInt("stars"));
             Assert.Equal(folder.Backup, store.LoadedFrom);
             string kept = Assert.Single(folder.BadFiles());
+            Assert.Equal("progress.txt.bad-20261223-183005-250", Path.GetFileName(kept)); // dated by the host's clock
             Assert.Equal(damaged, File.ReadAllBytes(kept));
             Assert.Contains(log.At(LogLevel.Warn), l => l.Contains("damaged") && l.Contains(Path.GetFileName(kept)));
 

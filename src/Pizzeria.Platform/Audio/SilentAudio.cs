@@ -2,27 +2,6 @@ using Pizzeria.Platform.Services;
 
 namespace Pizzeria.Platform.Audio;
 
-/// <summary>A looping player: running or stopped, with its own volume and pitch.</summary>
-public interface ILoopPlayer
-{
-    string Clip { get; }
-    bool IsPlaying { get; }
-    float Volume { get; set; }
-    float Pitch { get; set; }
-    void Play();
-    void Stop();
-}
-
-/// <summary>What the game needs of sound: overlapping effects and looping players.</summary>
-public interface IAudio
-{
-    /// <summary>Plays a clip (a file name under assets/sounds without extension) once.</summary>
-    void PlayEffect(string clip, float volume = 1f);
-    ILoopPlayer CreateLoop(string clip);
-    /// <summary>Called once per frame by the host (streams music, ends finished effects).</summary>
-    void Tick() { }
-}
-
 /// <summary>No sound at all, but every clip started is logged, so tests can see what played.</summary>
 public sealed class SilentAudio : IAudio
 {

@@ -2,13 +2,6 @@ using System.Numerics;
 
 namespace Pizzeria.Platform.Scene;
 
-/// <summary>Knows the pictures under assets/art and their native sizes (world units).</summary>
-public interface IPictureCatalog
-{
-    bool Exists(string picture);
-    bool TryGetNativeSize(string picture, out Vector2 size);
-}
-
 /// <summary>Reads native sizes from the SVG viewBox of each file under an art folder.</summary>
 public sealed class SvgPictureCatalog : IPictureCatalog
 {
@@ -78,12 +71,4 @@ public sealed class SvgPictureCatalog : IPictureCatalog
             !float.TryParse(parts[3], System.Globalization.NumberStyles.Float, ci, out var h)) return null;
         return new Vector2(w, h) / World.PixelsPerUnit;
     }
-}
-
-/// <summary>A catalogue where every picture exists at one size (tests that do not care about art).</summary>
-public sealed class FixedPictureCatalog : IPictureCatalog
-{
-    public Vector2 Size { get; set; } = Vector2.One;
-    public bool Exists(string picture) => true;
-    public bool TryGetNativeSize(string picture, out Vector2 size) { size = Size; return true; }
 }

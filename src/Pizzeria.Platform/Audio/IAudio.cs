@@ -1,0 +1,11 @@
+namespace Pizzeria.Platform.Audio;
+
+/// <summary>What the game needs of sound: overlapping effects and looping players.</summary>
+public interface IAudio
+{
+    /// <summary>Plays a clip (a file name under assets/sounds without extension) once.</summary>
+    void PlayEffect(string clip, float volume = 1f);
+    ILoopPlayer CreateLoop(string clip);
+    /// <summary>Called once per frame by the host (streams music, ends finished effects).</summary>
+    void Tick() { }
+}

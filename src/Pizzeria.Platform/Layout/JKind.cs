@@ -1,0 +1,3 @@
+namespace Pizzeria.Platform.Layout;
+
+public enum JKind { Object, Array, String, Number, Bool, Null }

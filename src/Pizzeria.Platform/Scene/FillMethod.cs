@@ -1,0 +1,3 @@
+namespace Pizzeria.Platform.Scene;
+
+public enum FillMethod { Horizontal, Vertical, Radial }

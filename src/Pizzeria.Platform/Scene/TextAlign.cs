@@ -1,0 +1,3 @@
+namespace Pizzeria.Platform.Scene;
+
+public enum TextAlign { Left, Center, Right }

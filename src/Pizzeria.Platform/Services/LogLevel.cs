@@ -1,0 +1,3 @@
+namespace Pizzeria.Platform.Services;
+
+public enum LogLevel { Debug, Info, Warn, Error }

@@ -1,0 +1,3 @@
+namespace Pizzeria.Platform.Tweens;
+
+public enum LoopType { None, Loop, PingPong }
