@@ -132,7 +132,7 @@ public static class Program
     /// Every signal that would end the process (a closed terminal, Ctrl-C, a kill, a quit key)
     /// instead ends the frame loop, so the final save runs.
     /// </summary>
-    private static IDisposable OnEndingSignals(Action stop)
+    private static Registrations OnEndingSignals(Action stop)
     {
         var registrations = new List<PosixSignalRegistration>();
         if (OperatingSystem.IsWindows()) return new Registrations(registrations);
