@@ -202,8 +202,8 @@ public sealed class Options
     public const double MaxSpeed = 1000;
 
     /// <summary>
-    /// Refuses, before anything starts, an output path the game could not write: a screenshot
-    /// whose folder is missing or read-only, a screenshot folder that cannot be made or written.
+    /// Refuses, before anything starts, an output path the game could not write: a screenshot or
+    /// screenshot folder whose folder cannot be made or written (a missing one is made).
     /// </summary>
     public static void CheckOutputs(Options o)
     {
@@ -211,16 +211,22 @@ public sealed class Options
         {
             string folder = Path.GetDirectoryName(Path.GetFullPath(o.Screenshot))!;
             if (Directory.Exists(o.Screenshot)) throw new OptionsException($"option --screenshot names a folder, not a file: {o.Screenshot}");
+            MakeFolder("--screenshot", folder);
             CheckWritable("--screenshot", folder);
         }
         if (o.ScreenshotDir != null)
         {
-            try { Directory.CreateDirectory(o.ScreenshotDir); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw new OptionsException($"option --screenshot-dir: cannot make {o.ScreenshotDir} ({e.Message})");
-            }
+            MakeFolder("--screenshot-dir", o.ScreenshotDir);
             CheckWritable("--screenshot-dir", Path.GetFullPath(o.ScreenshotDir));
+        }
+    }
+
+    private static void MakeFolder(string option, string folder)
+    {
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new OptionsException($"option {option}: cannot make {folder} ({e.Message})");
         }
     }
 

@@ -130,14 +130,15 @@ public class OptionsTests
             File.WriteAllText(file, "");
             foreach (var args in new[]
             {
-                $"--screenshot {dir.FullName}/missing/shot.png",
+                $"--screenshot {file}/shot.png",
                 $"--screenshot {dir.FullName}",
                 $"--screenshot-dir {file}/shots",
                 $"--screenshot-dir {file}",
             })
                 Assert.Throws<OptionsException>(() => Options.CheckOutputs(Options.Parse(args.Split(' '))));
-            Options.CheckOutputs(Options.Parse(new[] { "--screenshot", Path.Combine(dir.FullName, "shot.png"), "--screenshot-dir", Path.Combine(dir.FullName, "new") }));
+            Options.CheckOutputs(Options.Parse(new[] { "--screenshot", Path.Combine(dir.FullName, "made", "shot.png"), "--screenshot-dir", Path.Combine(dir.FullName, "new") }));
             Assert.True(Directory.Exists(Path.Combine(dir.FullName, "new")));
+            Assert.True(Directory.Exists(Path.Combine(dir.FullName, "made")));
             Assert.Equal(new[] { file }, Directory.GetFiles(dir.FullName)); // the write probe leaves nothing behind
         }
         finally { dir.Delete(true); }
