@@ -51,6 +51,19 @@ public class LayoutTests
         return (new LayoutLoader(world, dir, typeof(LayoutTests).Assembly), world, dir);
     }
 
+    [Theory]
+    [InlineData(100_000)]
+    [InlineData(Json.MaxDepth + 1)]
+    public void A_layout_nested_too_deep_is_an_error_not_a_crash(int depth)
+    {
+        // Children inside children, and bare arrays inside arrays.
+        var children = string.Concat(Enumerable.Repeat("{ \"name\": \"a\", \"children\": [", depth / 2)) + "{}" + string.Concat(Enumerable.Repeat("] }", depth / 2));
+        var arrays = "{ \"name\": \"a\", \"pos\": " + new string('[', depth) + new string(']', depth) + " }";
+        var (loader, _, _) = Setup(("Children", children), ("Arrays", arrays));
+        Assert.Contains(loader.Validate("Children"), m => m.Contains("nested more than"));
+        Assert.Contains(loader.Validate("Arrays"), m => m.Contains("nested more than"));
+    }
+
     private const string Shared = """
         // a shared button, written once
         { "name": "Next", "field": "NextButton", "pos": [100, -50], "image": "ui/next", "onClick": "OnNext", }

@@ -8,10 +8,14 @@ public static class Json
 {
     public static JValue Parse(string text) => new Parser(text).ParseDocument();
 
+    /// <summary>How deep objects and arrays may nest; far more than any layout needs, and far short of the stack's end.</summary>
+    public const int MaxDepth = 64;
+
     private sealed class Parser(string s)
     {
         private int _i;
         private int _line = 1;
+        private int _depth;
 
         public JValue ParseDocument()
         {
@@ -53,8 +57,8 @@ public static class Json
             char c = s[_i];
             switch (c)
             {
-                case '{': return ParseObject();
-                case '[': return ParseArray();
+                case '{': return Nested(ParseObject);
+                case '[': return Nested(ParseArray);
                 case '"': return new JValue { Kind = JKind.String, Line = line, String = ParseString() };
                 case 't': Expect("true"); return new JValue { Kind = JKind.Bool, Line = line, Bool = true };
                 case 'f': Expect("false"); return new JValue { Kind = JKind.Bool, Line = line, Bool = false };
@@ -112,6 +116,13 @@ public static class Json
                 }
             }
             return sb.ToString();
+        }
+
+        private JValue Nested(Func<JValue> parse)
+        {
+            if (++_depth > MaxDepth) throw Error($"nested more than {MaxDepth} deep");
+            try { return parse(); }
+            finally { _depth--; }
         }
 
         private JValue ParseArray()
