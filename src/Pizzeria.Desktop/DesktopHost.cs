@@ -73,6 +73,7 @@ public sealed class DesktopHost
             return 4;
         }
         Raylib.SetWindowMinSize(320, 180);
+        SetWindowIcon(Path.Combine(_assets, "art"));
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         _windowMode = new WindowMode(_options.WindowModeGiven ? _options.Fullscreen : null, _world.Store.GetInt(StoredKeys.FullScreen));
@@ -244,6 +245,24 @@ public sealed class DesktopHost
                 case "F5": Reload(pictures); break;
             }
         }
+    }
+
+    /// <summary>The game's icon for the window (title bar, task bar, window list).</summary>
+    private static unsafe void SetWindowIcon(string artRoot)
+    {
+        const int Size = 128;
+        var pixels = new SvgRaster(artRoot).Rasterise("ui/app-icon", Size, Size);
+        if (pixels == null) return;
+        // The rasteriser premultiplies; a window icon takes plain alpha.
+        var rgba = pixels.Rgba;
+        for (int i = 0; i < rgba.Length; i += 4)
+            if (rgba[i + 3] is > 0 and < 255 and var a)
+                for (int c = 0; c < 3; c++) rgba[i + c] = (byte)Math.Min(255, rgba[i + c] * 255 / a);
+        fixed (byte* data = rgba)
+            Raylib.SetWindowIcon(new Raylib_cs.Image
+            {
+                Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+            });
     }
 
     /// <summary>Switches the window to the mode wanted, and tells the game what the window shows.</summary>
