@@ -47,6 +47,7 @@ public sealed class GrownUpGate : Behaviour
         foreach (var d in dots) d.Picture = dotEmpty;
         cannotOpen.SetActive(false);
         panel.SetActive(true);
+        Log.Info("grown-up gate: asking");
     }
 
     /// <summary>A key of the pad, by its place (0..8).</summary>
