@@ -4,7 +4,7 @@
 #   dist/pizzeria-linux-x64/   Pizzeria.Desktop, pizzeria.desktop (double-click), pizzeria.svg,
 #                              add-to-menu.sh (puts the game and its icon in the desktop's menu)
 #   dist/pizzeria-win-x64/     Pizzeria.Desktop.exe
-#   dist/pizzeria-osx-x64/ dist/pizzeria-osx-arm64/   Pizzeria.Desktop
+#   dist/pizzeria-osx-x64/ dist/pizzeria-osx-arm64/   Pizzeria.app
 # usage: tools/publish.sh [--out DIR] [RID...]   (default: linux-x64 win-x64 osx-x64 osx-arm64)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -49,6 +49,27 @@ MENU
       chmod +x "$dir/pizzeria.desktop" "$dir/add-to-menu.sh" "$dir/Pizzeria.Desktop"
       tar -C "$OUT" -czf "$OUT/$name.tar.gz" "$name" ;;
     osx-*)
+      # A Mac opens an application bundle with a double-click: the program and its assets go inside.
+      contents="$dir/Pizzeria.app/Contents"
+      mkdir -p "$contents/MacOS"
+      find "$dir" -mindepth 1 -maxdepth 1 ! -name Pizzeria.app -exec mv {} "$contents/MacOS/" \;
+      cat >"$contents/Info.plist" <<'PLIST'
+<?xml version="1.0" encoding="UTF-8"?>
+<!DOCTYPE plist PUBLIC "-//Apple//DTD PLIST 1.0//EN" "http://www.apple.com/DTDs/PropertyList-1.0.dtd">
+<plist version="1.0">
+<dict>
+  <key>CFBundleName</key><string>Pizzeria</string>
+  <key>CFBundleDisplayName</key><string>Pizzeria</string>
+  <key>CFBundleIdentifier</key><string>com.pizzeria.kids</string>
+  <key>CFBundleExecutable</key><string>Pizzeria.Desktop</string>
+  <key>CFBundlePackageType</key><string>APPL</string>
+  <key>CFBundleShortVersionString</key><string>1.0</string>
+  <key>CFBundleVersion</key><string>1</string>
+  <key>LSApplicationCategoryType</key><string>public.app-category.kids-games</string>
+  <key>NSHighResolutionCapable</key><true/>
+</dict>
+</plist>
+PLIST
       tar -C "$OUT" -czf "$OUT/$name.tar.gz" "$name" ;;
     win-*)
       (cd "$OUT" && python3 -m zipfile -c "$name.zip" "$name") ;;
