@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Pizzeria.Desktop.Audio;
 using Pizzeria.Desktop.Rendering;
+using Pizzeria.Game.Shell;
 using Pizzeria.Platform;
 using Pizzeria.Platform.Audio;
 using Pizzeria.Platform.Timing;
@@ -48,6 +49,8 @@ public sealed class DesktopHost
     public void RequestStop() => _stopRequested = true;
 
     private readonly ProgressSaver _saver;
+    private WindowMode _windowMode = new(null, 0);
+    private bool _hadFocus, _away;
 
     /// <summary>Opens the window, installs what runs, and plays until the window closes. Returns the exit code.</summary>
     public int Run(Action<World> install)
@@ -70,9 +73,11 @@ public sealed class DesktopHost
             return 4;
         }
         Raylib.SetWindowMinSize(320, 180);
+        SetWindowIcon(Path.Combine(_assets, "art"));
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
-        if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        _windowMode = new WindowMode(_options.WindowModeGiven ? _options.Fullscreen : null, _world.Store.GetInt(StoredKeys.FullScreen));
+        ApplyWindowMode();
         // Mirrored pictures are quads wound the other way round; they must not be culled.
         Rlgl.DisableBackfaceCulling();
         log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
@@ -137,16 +142,23 @@ public sealed class DesktopHost
         {
             frame++;
             var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            ReadInput(box, pictures);
+            bool away = WindowAway();
+            if (!away) ReadInput(box, pictures);
+            _windowMode.Saw(_world.Store.GetInt(StoredKeys.FullScreen));
+            ApplyWindowMode();
 
             long real = clock.Elapsed.Ticks / (TimeSpan.TicksPerSecond / Ticks.PerSecond);
             long delta = Math.Min(real - lastReal, LongestFrame);
             lastReal = real;
-            gameNow += (long)Math.Round(delta * _options.Speed);
             step.Restart();
-            _world.MakeCurrent();
-            try { _world.Frame(gameNow); }
-            catch (Exception e) { log.Error($"frame {frame}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+            // While the window is away the game clock stands still: nothing moves, nothing is missed.
+            if (!away)
+            {
+                gameNow += (long)Math.Round(delta * _options.Speed);
+                _world.MakeCurrent();
+                try { _world.Frame(gameNow); }
+                catch (Exception e) { log.Error($"frame {frame}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+            }
             double updateMs = step.Elapsed.TotalMilliseconds;
             _saver.Tick(real);
             controls?.Check(box.WorldToWindow);
@@ -231,10 +243,60 @@ public sealed class DesktopHost
             switch (name)
             {
                 case "Escape": input.BackPressed = true; break;
-                case "F11": Raylib.ToggleBorderlessWindowed(); break;
+                case "F11": _world.Store.SetInt(StoredKeys.FullScreen, _windowMode.Flip()); break;
                 case "F5": Reload(pictures); break;
             }
         }
+    }
+
+    /// <summary>The game's icon for the window (title bar, task bar, window list).</summary>
+    private static unsafe void SetWindowIcon(string artRoot)
+    {
+        const int Size = 128;
+        var pixels = new SvgRaster(artRoot).Rasterise("ui/app-icon", Size, Size);
+        if (pixels == null) return;
+        // The rasteriser premultiplies; a window icon takes plain alpha.
+        var rgba = pixels.Rgba;
+        for (int i = 0; i < rgba.Length; i += 4)
+            if (rgba[i + 3] is > 0 and < 255 and var a)
+                for (int c = 0; c < 3; c++) rgba[i + c] = (byte)Math.Min(255, rgba[i + c] * 255 / a);
+        fixed (byte* data = rgba)
+            Raylib.SetWindowIcon(new Raylib_cs.Image
+            {
+                Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+    }
+
+    /// <summary>Switches the window to the mode wanted, and tells the game what the window shows.</summary>
+    private void ApplyWindowMode()
+    {
+        bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (full != _windowMode.FullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            full = _windowMode.FullScreen;
+        }
+        var shown = full ? "1" : "0";
+        if (!_world.Settings.TryGetValue(GrownUpsCorner.WindowFullScreen, out var was) || was != shown)
+            _world.Settings[GrownUpsCorner.WindowFullScreen] = shown;
+    }
+
+    /// <summary>
+    /// Whether the window is minimised or has lost the focus it had; music and loops are held
+    /// meanwhile. A window that never had focus (some bare X servers give none) is not away.
+    /// </summary>
+    private bool WindowAway()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        _hadFocus |= focused;
+        bool away = Raylib.IsWindowMinimized() || (_hadFocus && !focused);
+        if (away != _away)
+        {
+            _away = away;
+            _world.Audio.Pause(away);
+            _world.Log.Info(away ? "window away: game paused" : "window back: game goes on");
+        }
+        return away;
     }
 
     private void Reload(PictureCache pictures)

@@ -7,6 +7,8 @@ namespace Pizzeria.Desktop;
 public sealed class Options
 {
     public bool Fullscreen { get; private set; }
+    /// <summary>Whether --fullscreen or --windowed was given; if not, the stored setting decides.</summary>
+    public bool WindowModeGiven { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     /// <summary>Where stored progress and the log live; null means the user's default folder.</summary>
@@ -48,8 +50,9 @@ public sealed class Options
 
     public const string Usage = """
         usage: Pizzeria.Desktop [options]
-          --windowed             play in a window (the default)
-          --fullscreen           play full screen (F11 switches at any time)
+          --windowed             play in a window this time
+          --fullscreen           play full screen this time (default: as last chosen with F11
+                                 or in the grown-ups' corner, else a window)
           --size WxH             window size in pixels, 160x90 to 7680x4320 (default 1280x720)
           --data-dir DIR         folder for stored progress and pizzeria.log
                                  (default $XDG_DATA_HOME/pizzeria or ~/.local/share/pizzeria)
@@ -109,8 +112,8 @@ public sealed class Options
 
             switch (arg)
             {
-                case "--windowed": NoValue(); o.Fullscreen = false; break;
-                case "--fullscreen": NoValue(); o.Fullscreen = true; break;
+                case "--windowed": NoValue(); o.Fullscreen = false; o.WindowModeGiven = true; break;
+                case "--fullscreen": NoValue(); o.Fullscreen = true; o.WindowModeGiven = true; break;
                 case "--size": (o.Width, o.Height) = ParseSize(arg, Value()); break;
                 case "--data-dir": o.DataDir = NonEmpty(arg, Value()); break;
                 case "--mute": NoValue(); o.Mute = true; break;

@@ -33,10 +33,14 @@ public static class GameSetup
         world.SetSingleton(layouts);
         world.SetSingleton(IdleHelp.Attach(world));
         world.RegisterScene(MainScene, w => w.Instantiate(layouts.Load("MainScene"), asRoot: true));
-        bool hasSplash = layouts.Exists("Splash");
-        if (hasSplash)
+        if (layouts.Exists("Splash"))
             world.RegisterScene(SplashScene, w => w.Instantiate(layouts.Load("Splash"), asRoot: true));
-        if (hasSplash) world.LoadScene(SplashScene);
+        Launch(world);
+    }
+
+    private static void Launch(World world)
+    {
+        if (world.GetSingleton<LayoutLoader>()!.Exists("Splash")) world.LoadScene(SplashScene);
         else
         {
             // Without a splash, start-up marks the launch as the splash would.
@@ -44,6 +48,22 @@ public static class GameSetup
             world.Store.SetInt(StoredKeys.ComingFromSplash1, 1);
             world.LoadScene(MainScene);
         }
+    }
+
+    /// <summary>
+    /// Forgets the child's progress (every stored key but the settings and the privacy answers)
+    /// and starts the game over from the splash, as a fresh launch: the long-lived managers go too.
+    /// </summary>
+    public static void StartOver(World world)
+    {
+        var store = world.Store;
+        foreach (var key in store.Keys)
+            if (!StoredKeys.KeptOnReset(key)) store.Remove(key);
+        store.Flush();
+        world.GetSingleton<GameManager>()?.Owner.Root.Destroy();
+        world.GetSingleton<NavigationManager>()?.Owner.Root.Destroy();
+        world.GetSingleton<SoundManager>()?.Owner.Root.Destroy();
+        Launch(world);
     }
 
     /// <summary>Finds the assets folder: the given one, or the nearest "assets" above the program or the current folder.</summary>

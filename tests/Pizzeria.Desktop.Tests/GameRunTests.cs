@@ -33,6 +33,7 @@ public class GameRunTests
         Assert.Contains("PlayerScore=1500", lines);
         Assert.Contains("WeekDay=0", lines);      // never written: its default
         Assert.Contains("GDPR_Consent=0", lines);
+        Assert.Contains("Settings.MusicOff=0", lines); // the grown-ups' switches are listed with the rest
         Assert.Equal(before, Directory.GetFiles(dir).Select(f => (f, File.GetLastWriteTimeUtc(f))).OrderBy(x => x.f).ToArray());
     }
 

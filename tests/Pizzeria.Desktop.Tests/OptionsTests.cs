@@ -10,6 +10,7 @@ public class OptionsTests
     {
         var o = Options.Parse(Array.Empty<string>());
         Assert.False(o.Fullscreen);
+        Assert.False(o.WindowModeGiven); // the stored setting decides
         Assert.Equal((1280, 720), (o.Width, o.Height));
         Assert.Null(o.DataDir);
         Assert.Null(o.Seed);
@@ -55,6 +56,7 @@ public class OptionsTests
     {
         var o = Options.Parse(new[] { "--fullscreen", "--windowed", "--size=1024X768", "--seed=42" });
         Assert.False(o.Fullscreen);
+        Assert.True(o.WindowModeGiven);
         Assert.Equal((1024, 768), (o.Width, o.Height));
         Assert.Equal(42, o.Seed);
     }

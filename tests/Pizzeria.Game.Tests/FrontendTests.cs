@@ -73,6 +73,11 @@ public class FrontendTests
             Assert.Null(f.World.GetSingleton<NavigationManager>());
             var at = splash.Find("Policy/" + press)!.WorldPosition;
             f.Host.Tap(new Vector2(at.X, at.Y));
+            if (press == "Visit")
+            {
+                Assert.True(splash.Find("Policy")!.ActiveSelf); // reading the page leaves the game: the gate first
+                GrownUp.PassGate(f);
+            }
             Assert.False(splash.Find("Policy")!.ActiveSelf);
             Assert.Equal(1, f.Store.GetInt(StoredKeys.PolicyLink));
         }
@@ -445,6 +450,8 @@ public class FrontendTests
         Assert.Equal(Vector3.One, popup.LocalScale);
         Assert.False(f.World.QuitRequested);
         f.Tap("QuitYes");
+        Assert.False(f.World.QuitRequested); // a grown-up answers the gate first
+        GrownUp.PassGate(f);
         Assert.True(f.World.QuitRequested);
     }
 
@@ -473,6 +480,8 @@ public class FrontendTests
         f.World.Settings[Links.Developer] = "https://games.example.org/dev";
         MenuAfterIntro(f);
         f.Tap(button);
+        Assert.Empty(opened);
+        GrownUp.PassGate(f);
         Assert.Equal(new[] { address }, opened);
         Assert.Contains(f.Lines, l => l.EndsWith("GameManager >> " + logged));
     }

@@ -138,8 +138,30 @@ public sealed class RaylibAudio : IAudio, IDisposable
 
     public void Tick()
     {
-        if (_disposed) return;
+        if (_disposed || _paused) return;
         foreach (var loop in _playing) loop.Feed();
+    }
+
+    private bool _paused;
+    private readonly List<Sound> _pausedEffects = new();
+
+    public void Pause(bool paused)
+    {
+        if (_disposed || paused == _paused) return;
+        _paused = paused;
+        foreach (var loop in _playing) loop.Pause(paused);
+        if (paused)
+        {
+            foreach (var v in _effects.Values)
+                if (v != null)
+                    foreach (var a in v.Aliases)
+                        if (Raylib.IsSoundPlaying(a)) { Raylib.PauseSound(a); _pausedEffects.Add(a); }
+        }
+        else
+        {
+            foreach (var a in _pausedEffects) Raylib.ResumeSound(a);
+            _pausedEffects.Clear();
+        }
     }
 
     private bool TakeStream(string clip, out Music music)
@@ -223,6 +245,13 @@ public sealed class RaylibAudio : IAudio, IDisposable
         }
 
         internal void Feed() => Raylib.UpdateMusicStream(_music);
+
+        internal void Pause(bool paused)
+        {
+            if (!_hasStream) return;
+            if (paused) Raylib.PauseMusicStream(_music);
+            else Raylib.ResumeMusicStream(_music);
+        }
 
         internal void Release()
         {

@@ -32,7 +32,7 @@ public sealed partial class AutoplayPlayer : Behaviour
         "rateus", "moreGames", "privacyPolicy", "Visit", "QuitYes", "QuitNo", "CrossPromo1", "CrossPromo2",
         "menuBookButton", "ClosePizzaScreen", "Close", "lowCoin", "GetCoins", "Button_RewradVideo",
         "multiplayerWatchAdButton", "freeModeWatchAdButton", "WatchAdBtn", "WatchVideo", "BuyWithCoins",
-        "DoubleCoins", "sound", "Home",
+        "DoubleCoins", "sound", "Home", "grownUps",
     };
 
     public AutoplayGoal Goal = new(AutoplayMode.Career);

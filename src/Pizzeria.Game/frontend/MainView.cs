@@ -10,7 +10,8 @@ namespace Pizzeria.Game.Frontend;
 /// <summary>
 /// The main menu: the chef and the buttons slide in, Play leads through a loading bar to the
 /// mode panel (career levels, versus, free mode). Versus and free mode open for good after a few
-/// unlock videos or for coins. The back key asks whether to leave the game.
+/// unlock videos or for coins. The back key asks whether to leave the game. Every way out of the
+/// game (the links, the quit dialog's yes) and the grown-ups' corner stand behind the grown-up gate.
 /// </summary>
 public sealed class MainView : Behaviour
 {
@@ -38,6 +39,12 @@ public sealed class MainView : Behaviour
     public SceneObject multiplayerLock = null!, multiplayerBackImage = null!, multiplayerWatchAdButton = null!;
     public SceneObject freeModeLock = null!, freeModeBackImage = null!, freeModeWatchAdButton = null!;
     public Text scoreText = null!, watchAdTextCount = null!, coinText = null!;
+
+    // ---------- the grown-ups' side ----------
+    public GrownUpGate gate = null!;
+    public GrownUpsCorner corner = null!;
+    public Image soundButton = null!;
+    [Picture] public string soundOnPicture = "", soundOffPicture = "";
 
     // ---------- the versus intro ----------
     [Picture] public string[] Player2Images = Array.Empty<string>();
@@ -362,17 +369,47 @@ public sealed class MainView : Behaviour
         LoadinBg.SetActive(false);
     }
 
-    public void sound() => Click();
+    /// <summary>Effects and voices on or off: the same stored switch as in the grown-ups' corner.</summary>
+    public void sound()
+    {
+        Click();
+        SoundManager.instance.SetEffects(!SoundManager.instance.EffectsOn);
+        ShowSoundButton();
+    }
+
+    private void ShowSoundButton()
+    {
+        var picture = SoundManager.instance.EffectsOn ? soundOnPicture : soundOffPicture;
+        if (soundButton.Picture != picture) soundButton.Picture = picture;
+    }
+
+    // ---------- behind the grown-up gate ----------
+
+    public void AskRateUs() => AskGate(OnRateUsButtonClicked);
+    public void AskMoreFun() => AskGate(OnMoreFunButtonClicked);
+    public void AskPrivacyPolicy() => AskGate(OnPrivacyPolicyButtonClicked);
+    public void AskQuitYes() => AskGate(OnQuitYesButtonClicked);
+    public void AskGrownUpsCorner() => AskGate(corner.Open);
+
+    private void AskGate(Action pass)
+    {
+        Click();
+        gate.Ask(pass);
+    }
 
     // ---------- the quit dialog ----------
 
     protected override void Update()
     {
+        ShowSoundButton(); // the corner may have switched effects
         // The back key that closes a video is not a wish to leave the game.
         bool video = World.Ads.VideoShowing;
         bool back = World.Pointer.BackPressedThisFrame && !video && !_videoWasShowing;
         _videoWasShowing = video;
         if (!back) return;
+        // Over the menu, the back key closes the gate or the corner first.
+        if (gate.IsOpen) { gate.Close(); return; }
+        if (corner.IsOpen) { corner.Close(); return; }
         if (quitPopup == null || quitPopup.IsDestroyed)
         {
             OnQuitYesButtonClicked();

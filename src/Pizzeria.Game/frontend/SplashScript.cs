@@ -12,6 +12,7 @@ public sealed class SplashScript : Behaviour
     public SceneObject Loading = null!;
     public SceneObject Policy = null!;
     public Image LoadingFilled = null!;
+    public GrownUpGate gate = null!;
 
     [NotCopied] private ScreenToolkit? _kit;
     private ScreenToolkit kit => _kit ??= new ScreenToolkit(this);
@@ -34,13 +35,21 @@ public sealed class SplashScript : Behaviour
         LoadingBgActive();
     }
 
-    /// <summary>The notice's read button: the page opens and the game still goes on.</summary>
+    /// <summary>The notice's read button leaves the game, so a grown-up answers the gate first.</summary>
+    public void AskVisit() => gate.Ask(Visit);
+
+    /// <summary>Past the gate: the page opens and the game still goes on.</summary>
     public void Visit()
     {
         Links.Open(World, Links.PrivacyPolicy);
         World.Store.SetInt(StoredKeys.PolicyLink, 1);
         Policy.SetActive(false);
         LoadingBgActive();
+    }
+
+    protected override void Update()
+    {
+        if (World.Pointer.BackPressedThisFrame && gate.IsOpen) gate.Close();
     }
 
     public void LoadingBgActive() => kit.LoadingBgActive(Loading, LoadingFilled);

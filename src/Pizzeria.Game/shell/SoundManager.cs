@@ -8,6 +8,8 @@ namespace Pizzeria.Game.Shell;
 /// The one place that plays sound. Effects overlap on one shared player; each loop is its own
 /// player, running or stopped. Clips are named in the main scene's layout (files under
 /// assets/sounds); an empty name means the clip is not assigned and the call does nothing.
+/// The grown-ups' switches are stored keys: music off silences the music; effects off silences
+/// every effect, the praise voices and the work loops, but not the music.
 /// </summary>
 public sealed class SoundManager : Behaviour
 {
@@ -36,12 +38,40 @@ public sealed class SoundManager : Behaviour
 
     protected override void Awake() => Singletons.Register(this);
 
+    public bool MusicOn => World.Store.GetInt(StoredKeys.MusicOff) == 0;
+    public bool EffectsOn => World.Store.GetInt(StoredKeys.EffectsOff) == 0;
+
     protected override void Start()
     {
         var music = Loop(backgroundLoop);
         if (music == null) return;
         music.Volume = musicVolume;
-        music.Play();
+        if (MusicOn) music.Play();
+    }
+
+    // A fresh start of the game (after a reset) builds a new manager; this one's loops end with it.
+    protected override void OnDestroy()
+    {
+        if (_loops == null) return;
+        foreach (var p in _loops.Values) p.Stop();
+    }
+
+    /// <summary>Turns the music on or off, for good (a stored setting).</summary>
+    public void SetMusic(bool on)
+    {
+        World.Store.SetInt(StoredKeys.MusicOff, on ? 0 : 1);
+        var music = Loop(backgroundLoop);
+        if (music == null) return;
+        music.Volume = musicVolume;
+        if (on) { if (!music.IsPlaying) music.Play(); }
+        else music.Stop();
+    }
+
+    /// <summary>Turns effects, voices and work loops on or off, for good (a stored setting).</summary>
+    public void SetEffects(bool on)
+    {
+        World.Store.SetInt(StoredKeys.EffectsOff, on ? 0 : 1);
+        if (!on) StopWorkLoops();
     }
 
     private ILoopPlayer? Loop(string clip)
@@ -54,7 +84,7 @@ public sealed class SoundManager : Behaviour
 
     private void Effect(string clip, float volume = 1f)
     {
-        if (string.IsNullOrEmpty(clip)) return;
+        if (string.IsNullOrEmpty(clip) || !EffectsOn) return;
         World.Audio.PlayEffect(clip, volume);
     }
 
@@ -62,7 +92,7 @@ public sealed class SoundManager : Behaviour
     {
         var p = Loop(clip);
         if (p == null) return;
-        if (enable) { if (!p.IsPlaying) p.Play(); }
+        if (enable && EffectsOn) { if (!p.IsPlaying) p.Play(); }
         else p.Stop();
     }
 

@@ -26,6 +26,20 @@ public static class StoredKeys
     public const string WeekDay = "WeekDay";
     public const string CustomersPizzaDelivered = "CustomersPizzaDelivered";
 
+    // What a grown-up chose in the grown-ups' corner. Named for the change from the default, so a
+    // key never written (0) means music on, effects on, a window.
+    public const string SettingsPrefix = "Settings.";
+    public const string MusicOff = SettingsPrefix + "MusicOff";
+    public const string EffectsOff = SettingsPrefix + "EffectsOff";
+    public const string FullScreen = SettingsPrefix + "FullScreen";
+
+    /// <summary>
+    /// Whether a key outlives "reset progress": the settings, and the grown-up's answers to the
+    /// privacy notice and the consent screen. Everything else is the child's progress.
+    /// </summary>
+    public static bool KeptOnReset(string key) =>
+        key.StartsWith(SettingsPrefix, StringComparison.Ordinal) || key is PolicyLink or GDPR_Consent;
+
     public static string Level(int levelId) => "Level" + levelId.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The catalogue's int keys, in the order they are listed.</summary>
@@ -33,7 +47,7 @@ public static class StoredKeys
     {
         PlayerScore, CareerMode, Multiplayer, FreeMode, MultiplayerUnLock, FreeModeUnLock, MultiplayerCount,
         FreeModeCount, ButtonActive, ComingFromSplash, ComingFromSplash1, PolicyLink, GDPR_Consent, LevelPlayed,
-        CustomerNo, WeekDay, CustomersPizzaDelivered,
+        CustomerNo, WeekDay, CustomersPizzaDelivered, MusicOff, EffectsOff, FullScreen,
     };
 
     public static readonly IReadOnlyList<string> StringKeys = new[] { OrderName };

@@ -8,4 +8,6 @@ public interface IAudio
     ILoopPlayer CreateLoop(string clip);
     /// <summary>Called once per frame by the host (streams music, ends finished effects).</summary>
     void Tick() { }
+    /// <summary>Holds everything that is sounding where it is (the window is away), or lets it go on.</summary>
+    void Pause(bool paused) { }
 }

@@ -18,11 +18,15 @@ public sealed class AddressOpener
         _launch = launch ?? LaunchSystemOpener;
     }
 
+    /// <summary>Raised with the address when one could not be opened (refused or the opener failed).</summary>
+    public event Action<string>? Failed;
+
     public bool Open(string? address)
     {
         if (!IsSafe(address))
         {
             _log.Warn($"not opening address \"{address}\": only https:// addresses are opened");
+            Failed?.Invoke(address ?? "");
             return false;
         }
         _log.Info($"open address {address}");
@@ -30,6 +34,7 @@ public sealed class AddressOpener
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             _log.Warn($"could not open {address}: {e.Message}");
+            Failed?.Invoke(address!);
             return false;
         }
     }

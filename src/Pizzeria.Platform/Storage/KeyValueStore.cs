@@ -134,6 +134,14 @@ public sealed class KeyValueStore : IDisposable
         }
     }
 
+    /// <summary>Forgets a key, so it reads its default again.</summary>
+    public void Remove(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+            if (_entries.Remove(key)) _dirty = true;
+    }
+
     /// <summary>
     /// The value as text: an int in invariant digits, a string as it is. An entry of a type this
     /// version does not know gives its text as written in the file.
