@@ -69,25 +69,3 @@ public abstract class Behaviour : Component
     public void StopRoutine(Routine routine) => World.Routines.Stop(routine);
     public void StopAllRoutines() => World.Routines.StopAll(this);
 }
-
-/// <summary>Receives the drags of a pressed object; the router looks for it on the pressed object or above.</summary>
-public interface IDragHandler
-{
-    void OnBeginDrag(PointerEvent e);
-    void OnDrag(PointerEvent e);
-    void OnEndDrag(PointerEvent e);
-}
-
-/// <summary>
-/// Receives box contacts of its object's collider, whether or not the behaviour is switched on
-/// (draggable items count touches while they are locked).
-/// </summary>
-public interface IContactListener
-{
-    void OnContactBegin(BoxCollider other);
-    void OnContactStay(BoxCollider other);
-    void OnContactEnd(BoxCollider other);
-}
-
-/// <summary>Where the pointer is, in world units.</summary>
-public readonly record struct PointerEvent(System.Numerics.Vector2 Position);

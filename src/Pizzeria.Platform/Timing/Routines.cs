@@ -2,16 +2,6 @@ using Pizzeria.Platform.Scene;
 
 namespace Pizzeria.Platform.Timing;
 
-/// <summary>A running step-wise routine; it belongs to the behaviour that started it.</summary>
-public sealed class Routine
-{
-    internal Behaviour Owner = null!;
-    internal IEnumerator<float> Steps = null!;
-    internal long Due;
-    internal long LastFrame;
-    public bool Finished { get; internal set; }
-}
-
 public sealed class Routines
 {
     private readonly World _world;

@@ -1,35 +1,4 @@
-using Pizzeria.Platform.Layout;
-using Pizzeria.Platform.Scene;
-
 namespace Pizzeria.Game.Shell;
-
-/// <summary>A button's rewarded video: when it is watched to the end the authored reward runs.</summary>
-public sealed class RewardedAdAdapter : Behaviour
-{
-    public string PlacementName = "";
-    public Handlers OnRewardComplete = new();
-
-    public void CallRewardedAd() =>
-        World.Ads.ShowRewardedVideo(Owner, PlacementName, () => OnRewardComplete.Raise());
-}
-
-/// <summary>Opens the privacy policy (the address is a setting).</summary>
-public sealed class PrivacyPolicyBtn : Behaviour
-{
-    public void VisitWebsite() => Links.Open(World, Links.PrivacyPolicy);
-}
-
-/// <summary>Follows its panel with the rectangle banner.</summary>
-public sealed class ShowBanner : Behaviour
-{
-    protected override void OnEnable() => World.Ads.ShowRectBanner();
-    protected override void OnDisable() => World.Ads.HideRectBanner();
-}
-
-public static class MonetizationLogger
-{
-    public static void Log(string message) => Pizzeria.Platform.World.Current.Log.Info("[Monetization] " + message);
-}
 
 /// <summary>
 /// The addresses the game opens. They are settings (the host may override them by name); only

@@ -1,0 +1,9 @@
+using Pizzeria.Platform.Scene;
+
+namespace Pizzeria.Game.Shell;
+
+/// <summary>Opens the privacy policy (the address is a setting).</summary>
+public sealed class PrivacyPolicyBtn : Behaviour
+{
+    public void VisitWebsite() => Links.Open(World, Links.PrivacyPolicy);
+}

@@ -1,0 +1,56 @@
+using System.Reflection;
+
+namespace Pizzeria.Platform.Scene;
+
+/// <summary>
+/// One bound call of a handler list: a method by name on a component (usually the screen's
+/// controller), with an optional int, string or scene-object argument. Kept as data rather than a
+/// delegate so that copying a screen points the binding at the copy's controller.
+/// </summary>
+public sealed class HandlerBinding
+{
+    public Component Target { get; internal set; }
+    public string Method { get; }
+    public object? Argument { get; internal set; }
+    private readonly MethodInfo _method;
+
+    public HandlerBinding(Component target, string method, object? argument = null)
+    {
+        Target = target;
+        Method = method;
+        Argument = argument;
+        _method = Resolve(target.GetType(), method, argument)
+            ?? throw new ArgumentException($"{target.GetType().Name} has no handler {method}({ArgumentKind(argument)})");
+    }
+
+    private HandlerBinding(HandlerBinding other)
+    {
+        Target = other.Target;
+        Method = other.Method;
+        Argument = other.Argument;
+        _method = other._method;
+    }
+
+    internal HandlerBinding Copy() => new(this);
+
+    public void Invoke()
+    {
+        if (Target.Owner == null || Target.Owner.IsDestroyed) return;
+        _method.Invoke(Target, _method.GetParameters().Length == 0 ? null : new[] { Argument });
+    }
+
+    /// <summary>Finds a public instance method with no parameter or one fitting the argument.</summary>
+    public static MethodInfo? Resolve(Type type, string name, object? argument)
+    {
+        foreach (var m in type.GetMethods(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (m.Name != name) continue;
+            var ps = m.GetParameters();
+            if (argument == null && ps.Length == 0) return m;
+            if (argument != null && ps.Length == 1 && ps[0].ParameterType.IsInstanceOfType(argument)) return m;
+        }
+        return null;
+    }
+
+    private static string ArgumentKind(object? a) => a?.GetType().Name ?? "";
+}
