@@ -8,12 +8,6 @@ using Pizzeria.Platform.Scene;
 namespace Pizzeria.Game.Kitchen;
 
 /// <summary>
-/// How the painted target is used. PAINT shows it as the painted layer itself; it is the only way
-/// the game uses a mask, so the scratch-off way (the target cutting its picture away) is not built.
-/// </summary>
-public enum MaskType { PAINT = 0 }
-
-/// <summary>
 /// Turns finger strokes into a painted layer: while painting is allowed and the pointer is held
 /// over the mask's picture, one brush stamp a frame goes into an off-screen target of screen size
 /// at the pointer's place, and the stamps stay until the target is cleared. The raw image on

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pizzeria.Game.Shell;
 using Pizzeria.Platform.Scene;
 
 namespace Pizzeria.Game.Toppings;
@@ -31,17 +30,5 @@ public sealed class KnifeChop : Behaviour
         }
         _time += World.DeltaTime;
         Owner.LocalEuler = new Vector3(0f, 0f, angle * MathF.Sin(_time * MathF.Tau / period));
-    }
-}
-
-/// <summary>
-/// The dashed line under a cut point that marks it while it can still be cut: it shows only while
-/// the cut point's collider is on, so the lines already cut leave the board.
-/// </summary>
-public sealed class CutPointMark : Behaviour
-{
-    protected override void Update()
-    {
-        if (Owner.Image is { } img && Owner.Parent?.Collider is { } c) img.Enabled = c.Enabled;
     }
 }
