@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pizzeria.Game.Autoplay;
+using Pizzeria.Game.Service;
 using Pizzeria.Game.Shell;
 using Pizzeria.Platform;
 using Pizzeria.Platform.Scene;
@@ -71,5 +72,60 @@ public class PlayFeelTests
         Assert.Equal(after, f.Store.GetInt(StoredKeys.TapToPlace));
         Assert.Equal(after == 1, f.World.Pointer.TapToPlace);
         Assert.Equal(after == 1 ? "ui/switch-on" : "ui/switch-off", f.Find(sw)!.Image!.Picture);
+    }
+
+    private static Vector2 At(SceneObject o) => new(o.WorldPosition.X, o.WorldPosition.Y);
+
+    private static int SpringSounds(GameFixture f) => f.Lines.Count(l => l == "sound: effect spring-back");
+
+    [Fact]
+    public void A_refused_item_lifts_while_held_and_springs_back_drawn_only_with_a_sound_and_a_taken_one_does_not()
+    {
+        var f = GameFixture.AtMenu();
+        f.Game.SelectedPizzaFlavour = 6; // its list has no onion
+        f.Store.SetInt(StoredKeys.FreeMode, 1);
+        f.Navigation.ReplaceScene(GameScene.STORESHOPPINGVIEW);
+        f.Run(1.0);
+        var v = f.Screen.GetComponent<StoreShoppingView>()!;
+        var onion = v.Onion;
+        var home = onion.LocalPosition;
+
+        f.Host.PointerDown(At(onion));
+        for (int i = 1; i <= 8; i++) f.Host.PointerMove(Vector2.Lerp(At(onion), At(v.basket), i / 8f));
+        Assert.Equal(TouchAnswers.LiftScale, onion.DrawScale);
+        var droppedAt = onion.WorldPosition;
+        f.Host.PointerUp();
+        // Put back at once, as before: only the drawing eases home, with one sound.
+        Assert.Equal(home, onion.LocalPosition);
+        Assert.Equal(1f, onion.DrawScale);
+        Assert.True(Vector2.Distance(onion.DrawOffset, new Vector2(droppedAt.X - onion.WorldPosition.X, droppedAt.Y - onion.WorldPosition.Y)) < 0.2f);
+        Assert.Equal(1, SpringSounds(f));
+        f.Run(TouchAnswers.SpringSeconds / 2);
+        Assert.InRange(onion.DrawOffset.Length(), 0.0001f, Vector2.Distance(At(onion), new Vector2(droppedAt.X, droppedAt.Y)) * 0.5f);
+        f.Run(TouchAnswers.SpringSeconds / 2 + 0.05);
+        Assert.Equal(Vector2.Zero, onion.DrawOffset);
+
+        f.Host.Drag(At(v.tomato), At(v.basket));
+        Assert.Same(v.basket, v.tomato.Parent);
+        f.Run(0.5);
+        Assert.Equal(1, SpringSounds(f));
+        Assert.Equal(Vector2.Zero, v.tomato.DrawOffset);
+    }
+
+    [Fact]
+    public void A_held_button_is_drawn_pressed_until_let_go_or_slid_off_and_is_hit_as_before()
+    {
+        var f = GameFixture.AtMenu();
+        f.Run(3);
+        var play = f.Find("play")!;
+        f.Host.PointerDown(At(play));
+        f.Host.Step();
+        Assert.Equal(TouchAnswers.PressedScale, play.DrawScale);
+        f.Host.PointerMove(At(play) + new Vector2(0, 3));
+        Assert.Equal(1f, play.DrawScale);
+        f.Host.PointerMove(At(play));
+        Assert.Equal(TouchAnswers.PressedScale, play.DrawScale);
+        f.Host.PointerUp();
+        Assert.Equal(1f, play.DrawScale);
     }
 }

@@ -38,6 +38,8 @@ public sealed class SceneRenderer
     {
         if (!o.ActiveSelf) return;
         var m = o.LocalMatrix * parent;
+        if (o.DrawScale != 1f || o.DrawOffset != Vector2.Zero)
+            m = Matrix3x2.CreateScale(o.DrawScale) * m * Matrix3x2.CreateTranslation(o.DrawOffset);
         var rs = rasterScale * new Vector2(MathF.Abs(o.LocalScale.X), MathF.Abs(o.LocalScale.Y));
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
