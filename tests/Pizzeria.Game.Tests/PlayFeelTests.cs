@@ -128,4 +128,79 @@ public class PlayFeelTests
         f.Host.PointerUp();
         Assert.Equal(1f, play.DrawScale);
     }
+
+    private static Dictionary<string, string> Stored(GameFixture f) =>
+        f.Store.Keys.ToDictionary(k => k, k => f.Store.TryGetRaw(k, out var raw) ? raw : "");
+
+    private static int Sounds(GameFixture f, string clip) => f.Lines.Count(l => l == "sound: effect " + clip);
+
+    private static GameFixture ModePanel()
+    {
+        var f = GameFixture.AtMenu();
+        f.Run(3);
+        f.Tap("play");
+        f.Run(ScreenToolkit.LoadingSeconds + 0.1);
+        return f;
+    }
+
+    [Theory]
+    [InlineData("multiplayerLock", "multiplayerLock")]
+    [InlineData("freeModeBackImage", "freeModeLock")] // the veil over the card answers too
+    public void A_tap_on_a_locked_mode_wiggles_its_lock_with_a_sound_and_opens_nothing(string tapped, string lockName)
+    {
+        var f = ModePanel();
+        var view = f.Screen.GetComponent<Pizzeria.Game.Frontend.MainView>()!;
+        var lockImage = f.Find(lockName)!;
+        var rest = lockImage.LocalEuler;
+        var before = Stored(f);
+        f.Tap(tapped);
+        f.Run(TouchAnswers.WiggleSeconds / 4);
+        Assert.NotEqual(rest.Z, lockImage.LocalEuler.Z);
+        Assert.Equal(1, Sounds(f, "lock-rattle"));
+        f.Run(TouchAnswers.WiggleSeconds);
+        Assert.Equal(rest, lockImage.LocalEuler);
+        Assert.False(view.watchAdPanel.ActiveSelf);
+        Assert.True(view.ModeSelection.ActiveSelf);
+        Assert.Equal(before, Stored(f));
+    }
+
+    [Fact]
+    public void A_locked_level_wiggles_and_opened_by_its_video_celebrates_with_stars_and_a_sound()
+    {
+        var f = ModePanel();
+        f.Tap("carrerMode");
+        f.Host.Step();
+        var level = f.Find("CarrerSelection/Level3")!;
+        f.Tap("CarrerSelection/Level3/Pizza");
+        Assert.Equal(1, Sounds(f, "lock-rattle"));
+        f.Run(TouchAnswers.WiggleSeconds + 0.1);
+        Assert.Equal(0, Sounds(f, "achievement"));
+        f.Tap("CarrerSelection/Level3/WatchAdBtn");
+        f.Run(RewardedVideoPanel.Seconds + 0.2);
+        Assert.Equal(1, Sounds(f, "achievement"));
+        Assert.Contains(f.Screen.Subtree(), o => o.Name.StartsWith("StarParticle", StringComparison.Ordinal) && o.IsLive);
+        // Open now: a tap plays the level, with no wiggle.
+        f.Tap("CarrerSelection/Level3/Pizza");
+        Assert.Equal(1, Sounds(f, "lock-rattle"));
+        Assert.Equal(GameScene.CLEANINGVIEW, f.Shown);
+    }
+
+    [Fact]
+    public void The_chef_hops_when_tapped_drawn_only_and_nothing_else_happens()
+    {
+        var f = GameFixture.AtMenu();
+        f.Run(3);
+        var chef = f.Find("Character")!;
+        var place = chef.LocalPosition;
+        var before = Stored(f);
+        f.Tap("Character");
+        f.Run(TouchAnswers.HopSeconds / 2);
+        Assert.True(chef.DrawOffset.Y > 0.1f);
+        Assert.Equal(place, chef.LocalPosition);
+        Assert.Equal(1, Sounds(f, "boop"));
+        f.Run(TouchAnswers.HopSeconds);
+        Assert.Equal(Vector2.Zero, chef.DrawOffset);
+        Assert.Equal(GameScene.MAINMENU, f.Shown);
+        Assert.Equal(before, Stored(f));
+    }
 }
