@@ -55,7 +55,8 @@ public sealed class Options
           --windowed             play in a window this time
           --fullscreen           play full screen this time (default: as last chosen with F11
                                  or in the grown-ups' corner, else a window)
-          --size WxH             window size in pixels, 160x90 to 7680x4320 (default 1280x720)
+          --size WxH             window size in pixels, 160x90 to 7680x4320 (default 1280x720);
+                                 the window is kept at least 800x450, and its art fills any shape
           --data-dir DIR         folder for stored progress and pizzeria.log
                                  (default $XDG_DATA_HOME/pizzeria or ~/.local/share/pizzeria)
           --mute                 no sound
