@@ -66,7 +66,7 @@ public sealed partial class AutoplayPlayer : Behaviour
             world.Settings[TapInput.LaunchSetting] = "tap";
             TapInput.Apply(world);
         }
-        world.Log.Info($"autoplay: {goal.Mode} level {goal.Level} recipe {goal.Recipe} orders {goal.Orders}");
+        world.Log.Info($"autoplay: {goal.Mode} level {goal.Level} recipe {goal.Recipe} orders {goal.Orders}{(goal.TapInput ? " by taps" : "")}");
         return p;
     }
 
