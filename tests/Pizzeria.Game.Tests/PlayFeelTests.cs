@@ -203,4 +203,25 @@ public class PlayFeelTests
         Assert.Equal(GameScene.MAINMENU, f.Shown);
         Assert.Equal(before, Stored(f));
     }
+
+    [Fact]
+    public void A_customer_who_lets_presses_through_still_hops_when_tapped_and_the_order_goes_on_as_before()
+    {
+        var f = GameFixture.AtMenu();
+        f.Store.SetInt(StoredKeys.CareerMode, 1);
+        f.Store.SetInt(StoredKeys.CustomerNo, 2);
+        f.Navigation.ReplaceScene(GameScene.ORDERTAKINGVIEW);
+        f.Run(1.5);
+        var v = f.Screen.GetComponent<OrderTakingView>()!;
+        var customer = v.customers[2];
+        var place = customer.LocalPosition;
+        f.Host.Tap(At(customer));
+        f.Run(TouchAnswers.HopSeconds / 2);
+        Assert.True(customer.DrawOffset.Y > 0.1f);
+        Assert.Equal(place, customer.LocalPosition);
+        Assert.Equal(1, Sounds(f, "boop"));
+        f.Run(TouchAnswers.HopSeconds);
+        Assert.Equal(Vector2.Zero, customer.DrawOffset);
+        Assert.Equal(GameScene.ORDERTAKINGVIEW, f.Shown);
+    }
 }
