@@ -7,8 +7,3 @@ public sealed class LockAnswer : Behaviour
 {
     public SceneObject lockImage = null!;
 }
-
-/// <summary>On a character (the chef, a customer): a tap on its picture makes it hop.</summary>
-public sealed class CharacterAnswer : Behaviour
-{
-}
