@@ -18,6 +18,7 @@ public class OptionsTests
         Assert.Equal(LogLevel.Info, o.LogLevel);
         Assert.Equal(1.0, o.Speed);
         Assert.False(o.Mute || o.Demo || o.Headless || o.Autoplay || o.PrintStore);
+        Assert.Null(o.Input); // as set in the grown-ups' corner
     }
 
     [Fact]
