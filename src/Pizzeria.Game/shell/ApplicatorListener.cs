@@ -26,7 +26,6 @@ public sealed class ApplicatorListener : Behaviour, IDragHandler, IContactListen
     public Vector3 startRotation;
     [NotCopied] private bool _counted; // a touch of this drag matched a rule
 
-
     internal static GameManager Game => GameManager.instance;
 
     /// <summary>The start pose is taken the first time the item is shown with its listener on.</summary>
