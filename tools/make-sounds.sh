@@ -2,7 +2,7 @@
 # make-sounds.sh - synthesises every sound of Pizzeria into assets/sounds/.
 #
 # Makes (all Ogg Vorbis, 44100 Hz, mono):
-#   21 short effects (button-click, coin, oven-door, ...), each under 1 s, peaks at -3 dBFS;
+#   24 short effects (button-click, coin, oven-door, ...), each under 1 s, peaks at -3 dBFS;
 #   10 seamless loops: background-music (32 s, about 12 dB under the effects) and nine
 #      kitchen-activity loops (dryer, cleaner, flour, pour, ...), 2-3 s each;
 #    5 spoken praise words (praise-wow, praise-great-job, ...);
@@ -651,6 +651,32 @@ say praise-yummy "Yummy!"
 say praise-awesome "Awesome!"
 say praise-super "Super!"
 
+# ================================================================ touch answers
+# (made last, so the noise slices of every sound above stay as they were)
+
+# spring-back: a soft, round "boing" falling back into place (a drop that did not count)
+tone sb.body 0.32 sine 520/260 1 14 0.004
+tone sb.wob 0.32 sine 7 1 0 0.004
+fxn sb.body sb.body tremolo 16 35
+tone sb.tip 0.06 sine 900/700 1 60 0.002
+mix spring-back sb.body:0.8 sb.tip:0.15
+fxn spring-back spring-back lowpass 2500
+fx_out spring-back
+
+# lock-rattle: two little metal clicks and a short jingle (a lock that stays shut)
+nz lr.c1 0.03 1 500 0.0005 bandpass 4200 2q
+nz lr.c2 0.03 1 500 0.0005 bandpass 3600 2q
+bell lr.j1 0.18 A6 1 30
+bell lr.j2 0.16 E6 1 34
+mix lock-rattle lr.c1:0.5 lr.j1:0.25:0.01 lr.c2:0.5:0.11 lr.j2:0.22:0.12
+fx_out lock-rattle
+
+# boop: a friendly little rising double blip (a customer or the chef tapped)
+tone bo.1 0.09 sine 440/700 1 40 0.003
+tone bo.2 0.12 sine 560/980 1 30 0.003
+mix boop bo.1:0.6 bo.2:0.7:0.09
+fx_out boop
+
 # ================================================================ checks + README
 
 declare -A ABOUT=(
@@ -675,6 +701,9 @@ declare -A ABOUT=(
     [coin]="Two-step coin ding."
     [drawer]="Drawer sliding on its runners, then a thunk."
     [achievement]="Shiny rising bell arpeggio over a warm chord."
+    [spring-back]="Soft round boing falling back into place."
+    [lock-rattle]="Two little metal clicks and a short jingle."
+    [boop]="Friendly little rising double blip."
     [background-music]="Cheerful 32 s tune: soft lead, plucked bass, strummed chords, light beat (120 bpm, C major)."
     [dryer]="Warm motor hum with soft airflow."
     [cleaner]="Vacuum cleaner whirr."
@@ -693,7 +722,7 @@ declare -A ABOUT=(
 )
 EFFECTS=(button-click day-popup swoosh sparkle action level-completed egg-crack item-placing good-job
          ping item-comes knife-cut collision sauce oven-door oven-button-on oven-button-off oven-fry
-         coin drawer achievement)
+         coin drawer achievement spring-back lock-rattle boop)
 LOOPS=(background-music dryer cleaner brush-cleaning writing flour pour salt beating rolling)
 VOICES=(praise-wow praise-great-job praise-yummy praise-awesome praise-super)
 

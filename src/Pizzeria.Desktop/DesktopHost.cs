@@ -16,6 +16,7 @@ namespace Pizzeria.Desktop;
 public sealed class DesktopHost
 {
     /// <summary>The warm dark brown of the bars beside or above the design screen.</summary>
+    public const int MinWindowWidth = 800, MinWindowHeight = 450;
     public static readonly Color BarColour = new(0x2E, 0x1C, 0x13, 0xFF);
     // What shows through where a screen leaves the design area uncovered.
     private static readonly Color StageColour = new(0xFF, 0xF6, 0xE5, 0xFF);
@@ -72,7 +73,8 @@ public sealed class DesktopHost
             Console.Error.WriteLine("Pizzeria could not open a window. Run it on a desktop, under xvfb-run, or with --headless.");
             return 4;
         }
-        Raylib.SetWindowMinSize(320, 180);
+        // Small enough for any screen, big enough that the game's words stay readable in a tall window.
+        Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         SetWindowIcon(Path.Combine(_assets, "art"));
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
@@ -177,6 +179,8 @@ public sealed class DesktopHost
             catch (Exception e) { log.Error($"drawing frame {frame}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
             Raylib.EndBlendMode();
             Raylib.EndScissorMode();
+            try { renderer.DrawWindowFill(box, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); }
+            catch (Exception e) { log.Error($"filling the window, frame {frame}: {e.GetType().Name}: {e.Message}"); }
 
             bool shot = false;
             if (_options.Screenshot != null && (!pictures.MissedThisFrame || frame >= ScreenshotPatienceFrames))

@@ -32,7 +32,7 @@ public static class GameRun
         int level = o.Level ?? 1, recipe = o.Recipe ?? 0;
         if (level is < 1 or > 8) throw new OptionsException($"--level takes 1..8, not {level}");
         if (recipe is < 0 or > 7) throw new OptionsException($"--recipe takes 0..7, not {recipe}");
-        return new AutoplayGoal(mode, level, recipe, o.Orders ?? 1, (float)(o.Monkey ?? 0), o.Seed ?? 0);
+        return new AutoplayGoal(mode, level, recipe, o.Orders ?? 1, (float)(o.Monkey ?? 0), o.Seed ?? 0, TapInput: o.Input == "tap");
     }
 
     /// <summary>Installs what runs; in a window, F5 rebuilds the running screen from the layouts on disk.</summary>

@@ -45,6 +45,8 @@ public sealed class Options
     public bool Stats { get; private set; }
     /// <summary>Log where the usable buttons are, in window pixels, whenever that changes (real-input tests).</summary>
     public bool ReportControls { get; private set; }
+    /// <summary>"drag" or "tap" (tap-to-place) for this launch; null: as stored in the grown-ups' corner.</summary>
+    public string? Input { get; private set; }
     /// <summary>Settings given with --set NAME=VALUE (the addresses the game opens).</summary>
     public Dictionary<string, string> Settings { get; } = new();
 
@@ -53,10 +55,14 @@ public sealed class Options
           --windowed             play in a window this time
           --fullscreen           play full screen this time (default: as last chosen with F11
                                  or in the grown-ups' corner, else a window)
-          --size WxH             window size in pixels, 160x90 to 7680x4320 (default 1280x720)
+          --size WxH             window size in pixels, 160x90 to 7680x4320 (default 1280x720);
+                                 the window is kept at least 800x450, and its art fills any shape
           --data-dir DIR         folder for stored progress and pizzeria.log
                                  (default $XDG_DATA_HOME/pizzeria or ~/.local/share/pizzeria)
           --mute                 no sound
+          --input drag|tap       how items are moved this time: dragged, or picked up by a tap
+                                 and put down by the next (default: as set in the grown-ups'
+                                 corner, else dragged)
           --seed N               seed of the game's random source (default: a fresh one, logged)
           --log-level LEVEL      debug, info, warn or error (default info)
           --demo                 show the demo scene instead of the game
@@ -117,6 +123,12 @@ public sealed class Options
                 case "--size": (o.Width, o.Height) = ParseSize(arg, Value()); break;
                 case "--data-dir": o.DataDir = NonEmpty(arg, Value()); break;
                 case "--mute": NoValue(); o.Mute = true; break;
+                case "--input":
+                {
+                    var v = Value();
+                    o.Input = v is "drag" or "tap" ? v : throw new OptionsException($"option --input takes drag or tap, not '{v}'");
+                    break;
+                }
                 case "--seed": o.Seed = (int)ParseInt(arg, Value(), int.MinValue); break;
                 case "--screenshot": o.Screenshot = NonEmpty(arg, Value()); break;
                 case "--frames": o.Frames = ParseInt(arg, Value(), 1); break;

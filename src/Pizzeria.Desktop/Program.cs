@@ -72,6 +72,7 @@ public static class Program
         foreach (var (name, value) in options.Settings) world.Settings[name] = value;
         world.Settings["assets"] = assets;
         world.Settings["dataDir"] = dataDir;
+        if (options.Input != null) world.Settings[Pizzeria.Game.Shell.TapInput.LaunchSetting] = options.Input;
 
         int code;
         try

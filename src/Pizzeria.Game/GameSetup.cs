@@ -32,6 +32,8 @@ public static class GameSetup
         var layouts = CreateLayouts(world, assetsRoot);
         world.SetSingleton(layouts);
         world.SetSingleton(IdleHelp.Attach(world));
+        world.SetSingleton(TouchAnswers.Attach(world));
+        TapInput.Apply(world);
         world.RegisterScene(MainScene, w => w.Instantiate(layouts.Load("MainScene"), asRoot: true));
         if (layouts.Exists("Splash"))
             world.RegisterScene(SplashScene, w => w.Instantiate(layouts.Load("Splash"), asRoot: true));

@@ -51,8 +51,10 @@ public class GameRunTests
     [InlineData(new[] { "--autoplay", "--mode", "career", "--level", "3" }, AutoplayMode.Career, 3, 0, 1)]
     [InlineData(new[] { "--autoplay", "--mode", "free", "--recipe", "7", "--orders", "2" }, AutoplayMode.Free, 1, 7, 2)]
     [InlineData(new[] { "--autoplay", "--mode", "versus" }, AutoplayMode.Versus, 1, 0, 1)]
-    public void Autoplay_goals_come_from_the_options(string[] args, AutoplayMode mode, int level, int recipe, int orders) =>
-        Assert.Equal(new AutoplayGoal(mode, level, recipe, orders), GameRun.Goal(Options.Parse(args)));
+    [InlineData(new[] { "--autoplay", "--mode", "versus", "--input", "tap" }, AutoplayMode.Versus, 1, 0, 1, true)]
+    [InlineData(new[] { "--autoplay", "--mode", "versus", "--input", "drag" }, AutoplayMode.Versus, 1, 0, 1)]
+    public void Autoplay_goals_come_from_the_options(string[] args, AutoplayMode mode, int level, int recipe, int orders, bool taps = false) =>
+        Assert.Equal(new AutoplayGoal(mode, level, recipe, orders, TapInput: taps), GameRun.Goal(Options.Parse(args)));
 
     [Theory]
     [InlineData("--autoplay")]

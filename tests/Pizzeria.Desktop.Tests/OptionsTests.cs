@@ -18,6 +18,7 @@ public class OptionsTests
         Assert.Equal(LogLevel.Info, o.LogLevel);
         Assert.Equal(1.0, o.Speed);
         Assert.False(o.Mute || o.Demo || o.Headless || o.Autoplay || o.PrintStore);
+        Assert.Null(o.Input); // as set in the grown-ups' corner
     }
 
     [Fact]
@@ -28,7 +29,7 @@ public class OptionsTests
             "--fullscreen", "--size", "800x600", "--data-dir", "/tmp/p", "--mute", "--seed", "-7",
             "--screenshot", "a.png", "--frames", "30", "--log-level", "debug", "--demo", "--speed", "2.5",
             "--headless", "--assets", "art-root", "--autoplay", "--mode", "versus", "--level", "3",
-            "--recipe", "8", "--orders", "2", "--screenshot-dir", "shots", "--print-store",
+            "--recipe", "8", "--orders", "2", "--screenshot-dir", "shots", "--print-store", "--input", "tap",
         });
         Assert.True(o.Fullscreen);
         Assert.Equal((800, 600), (o.Width, o.Height));
@@ -49,6 +50,7 @@ public class OptionsTests
         Assert.Equal(2, o.Orders);
         Assert.Equal("shots", o.ScreenshotDir);
         Assert.True(o.PrintStore);
+        Assert.Equal("tap", o.Input);
     }
 
     [Fact]
@@ -87,6 +89,7 @@ public class OptionsTests
     [InlineData("--size 16384x16384", "7680x4320")]
     [InlineData("--data-dir --mute", "option --data-dir needs a value")]
     [InlineData("--mute=yes", "takes no value")]
+    [InlineData("--input touch", "drag or tap")]
     public void RefusesWhatItDoesNotUnderstand(string args, string message)
     {
         var e = Assert.Throws<OptionsException>(() => Options.Parse(args.Split(' ')));

@@ -16,6 +16,7 @@ public sealed class SceneRenderer
     private readonly PictureCache _pictures;
     private readonly TextDrawer _text;
     private readonly Vector2[] _fan = new Vector2[12];
+    private readonly WindowFill _fill = new();
     private Letterbox _box;
 
     public SceneRenderer(PictureCache pictures, TextDrawer text)
@@ -27,10 +28,24 @@ public sealed class SceneRenderer
     public void DrawWorld(World world, Letterbox box)
     {
         _box = box;
+        _fill.Clear();
         var roots = world.SceneRoots;
         for (int i = 0; i < roots.Count; i++)
             DrawObject(roots[i], Matrix3x2.Identity, Vector2.One);
     }
+
+    /// <summary>
+    /// Fills the window beside the design area (where a window not of 16:9 has bars) with the
+    /// pictures of this frame that cover the whole design area: the screen's background, then any
+    /// veil or full-screen panel over it, each scaled about the centre to cover the window.
+    /// </summary>
+    public void DrawWindowFill(Letterbox box, int windowWidth, int windowHeight)
+    {
+        _box = box;
+        _fill.Draw(box, windowWidth, windowHeight, _drawImage ??= DrawImage);
+    }
+
+    private Action<Image, Matrix3x2, Vector2>? _drawImage;
 
     // rasterScale is the product of the scales down the tree without the x/y-angle foreshortening,
     // so a card turning over keeps one raster instead of asking for a new width every frame.
@@ -38,13 +53,18 @@ public sealed class SceneRenderer
     {
         if (!o.ActiveSelf) return;
         var m = o.LocalMatrix * parent;
+        if (o.DrawScale != 1f || o.DrawOffset != Vector2.Zero)
+            m = Matrix3x2.CreateScale(o.DrawScale) * m * Matrix3x2.CreateTranslation(o.DrawOffset);
         var rs = rasterScale * new Vector2(MathF.Abs(o.LocalScale.X), MathF.Abs(o.LocalScale.Y));
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
-                case Image { Enabled: true } image: DrawImage(image, m, rs); break;
+                case Image { Enabled: true } image:
+                    DrawImage(image, m, rs);
+                    _fill.Offer(image, m, rs);
+                    break;
                 case Text { Enabled: true } text: _text.Draw(text, m, _box); break;
                 case RawImage { Enabled: true } raw: DrawRaw(raw, m); break;
                 case ParticleEffect { Enabled: true } effect: DrawParticles(effect); break;

@@ -36,7 +36,7 @@ public sealed partial class AutoplayPlayer
         if (World.Time >= _monkeyUntil)
         {
             // Let go of whatever is held; the usual play then closes what was left open.
-            World.Input.PointerDown = false;
+            Point(World.Input.Pointer, false);
             _monkeyDone = true;
             return true;
         }

@@ -7,9 +7,10 @@ namespace Pizzeria.Game.Autoplay;
 
 public enum AutoplayMode { Career, Free, Versus }
 
-/// <summary>What the autoplay player is after: a mode, a career level (1..8) or a free recipe (0..7), and how many orders.</summary>
+/// <summary>What the autoplay player is after: a mode, a career level (1..8) or a free recipe (0..7), and how many orders.
+/// With TapInput it moves items by tap-to-place: a tap picks an item up, the next puts it down.</summary>
 public sealed record AutoplayGoal(AutoplayMode Mode, int Level = 1, int Recipe = 0, int Orders = 1,
-    float MonkeySeconds = 0, int MonkeySeed = 0)
+    float MonkeySeconds = 0, int MonkeySeed = 0, bool TapInput = false)
 {
     /// <summary>The recipe the order makes: the level's recipe in career mode, 8 in versus.</summary>
     public int GoalRecipe => Mode switch { AutoplayMode.Career => Level - 1, AutoplayMode.Free => Recipe, _ => Recipes.Versus };
@@ -38,6 +39,8 @@ public sealed partial class AutoplayPlayer : Behaviour
     public AutoplayGoal Goal = new(AutoplayMode.Career);
 
     private readonly Queue<(Vector2 At, bool Down)> _gesture = new();
+    private readonly Queue<(Vector2 At, bool Down)> _tapEnds = new(); // the release frame a tap-to-place tap needs
+    private bool _fingerDown; // as the gesture has it, before any tap-to-place rewording
     private SceneObject? _rubbing;
     private Vector2 _rubCentre;
     private float _rubTime;
@@ -58,7 +61,12 @@ public sealed partial class AutoplayPlayer : Behaviour
         root.SurvivesScenes = true;
         var p = root.AddComponent<AutoplayPlayer>();
         p.Goal = goal;
-        world.Log.Info($"autoplay: {goal.Mode} level {goal.Level} recipe {goal.Recipe} orders {goal.Orders}");
+        if (goal.TapInput)
+        {
+            world.Settings[TapInput.LaunchSetting] = "tap";
+            TapInput.Apply(world);
+        }
+        world.Log.Info($"autoplay: {goal.Mode} level {goal.Level} recipe {goal.Recipe} orders {goal.Orders}{(goal.TapInput ? " by taps" : "")}");
         return p;
     }
 
@@ -75,6 +83,7 @@ public sealed partial class AutoplayPlayer : Behaviour
             return;
         }
         _sinceLastPress += World.DeltaTime;
+        if (_tapEnds.Count > 0) { Set(_tapEnds.Dequeue()); return; }
         if (_gesture.Count > 0) { Feed(); return; }
         if (_settle > 0) { _settle -= World.DeltaTime; return; }
         if (_rubbing != null) { Rub(); return; }
@@ -104,8 +113,30 @@ public sealed partial class AutoplayPlayer : Behaviour
     private void Feed()
     {
         var (at, down) = _gesture.Dequeue();
-        World.Input.Pointer = at;
-        World.Input.PointerDown = down;
+        Point(at, down);
+    }
+
+    /// <summary>
+    /// One frame of the pointer. With tap input a drag is played as a child who cannot drag plays
+    /// it: the press is a tap that picks the item up, the moves go with no button down, and the
+    /// release is a tap that puts the item down where it is.
+    /// </summary>
+    private void Point(Vector2 at, bool down)
+    {
+        bool was = _fingerDown;
+        _fingerDown = down;
+        if (Goal.TapInput && (down && !was || !down && was && World.Pointer.IsDragging))
+        {
+            Set((at, true));
+            _tapEnds.Enqueue((at, false));
+        }
+        else Set((at, down && !Goal.TapInput));
+    }
+
+    private void Set((Vector2 At, bool Down) frame)
+    {
+        World.Input.Pointer = frame.At;
+        World.Input.PointerDown = frame.Down;
     }
 
     // ---------- deciding ----------
@@ -259,12 +290,11 @@ public sealed partial class AutoplayPlayer : Behaviour
         if (listener == null || !listener.Enabled || !item.IsLive || !World.Pointer.IsDragging || _rubTime > 4f)
         {
             _rubbing = null;
-            World.Input.PointerDown = false;
+            Point(World.Input.Pointer, false);
             return;
         }
         float a = _rubTime * 14f;
-        World.Input.Pointer = _rubCentre + new Vector2(MathF.Cos(a) * 0.6f, MathF.Sin(a * 1.3f) * 0.4f);
-        World.Input.PointerDown = true;
+        Point(_rubCentre + new Vector2(MathF.Cos(a) * 0.6f, MathF.Sin(a * 1.3f) * 0.4f), true);
     }
 
     private void RollPin(SceneObject pin)

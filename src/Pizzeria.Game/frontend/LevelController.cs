@@ -66,5 +66,6 @@ public sealed class LevelController : Behaviour
             levelHeading.Value = "Unlocked";
             Open();
             World.Store.SetInt(StoredKeys.Level(levelId), 1);
+            TouchAnswers.Celebrate(Owner);
         });
 }

@@ -253,6 +253,7 @@ public sealed class MainView : Behaviour
                 watchAdPanel.SetActive(false);
                 Set(StoredKeys.MultiplayerUnLock, 1);
                 MultiplayerUnlocked();
+                TouchAnswers.Celebrate(MultiPlayerMode);
             }
         }
         if (Get(StoredKeys.FreeMode) == 1 && Get(StoredKeys.FreeModeCount) <= 3 && Get(StoredKeys.FreeModeUnLock) == 0)
@@ -265,6 +266,7 @@ public sealed class MainView : Behaviour
                 watchAdPanel.SetActive(false);
                 Set(StoredKeys.FreeModeUnLock, 1);
                 FreeModeUnlocked();
+                TouchAnswers.Celebrate(FreeMode);
             }
         }
     }
@@ -281,6 +283,7 @@ public sealed class MainView : Behaviour
                 ShowScore();
                 Set(StoredKeys.MultiplayerUnLock, 1);
                 MultiplayerUnlocked();
+                TouchAnswers.Celebrate(MultiPlayerMode);
             }
             else LowCashSelection.SetActive(true);
         }
@@ -294,6 +297,7 @@ public sealed class MainView : Behaviour
                 ShowScore();
                 Set(StoredKeys.FreeModeUnLock, 1);
                 FreeModeUnlocked();
+                TouchAnswers.Celebrate(FreeMode);
             }
         }
     }

@@ -24,6 +24,7 @@ public sealed class ApplicatorListener : Behaviour, IDragHandler, IContactListen
     public bool isStayingInCollider;
     public Vector3 startPosition;
     public Vector3 startRotation;
+    [NotCopied] private bool _counted; // a touch of this drag matched a rule
 
     internal static GameManager Game => GameManager.instance;
 
@@ -38,6 +39,7 @@ public sealed class ApplicatorListener : Behaviour, IDragHandler, IContactListen
 
     public void OnBeginDrag(PointerEvent e)
     {
+        _counted = false;
         if (TouchRules.Knives.Contains(Owner.Tag)) SoundManager.instance.PlayItemPlacingSound();
         TouchRules.DragBegins(this, Game.currentScene);
     }
@@ -61,7 +63,10 @@ public sealed class ApplicatorListener : Behaviour, IDragHandler, IContactListen
     {
         if (Owner.Tag == "ItemSet") return;
         TouchRules.DragEnds(this, Game.currentScene);
+        var droppedAt = Owner.WorldPosition;
         PutBack();
+        // A drop that counted for nothing springs back from where it was let go (drawn only).
+        if (!_counted && Owner.IsLive) TouchAnswers.SpringBack(World, Owner, droppedAt);
     }
 
     /// <summary>Back to the start pose taken when the item first started.</summary>
@@ -72,11 +77,13 @@ public sealed class ApplicatorListener : Behaviour, IDragHandler, IContactListen
         Owner.WorldEuler = startRotation;
     }
 
-    public void OnContactBegin(BoxCollider other) => TouchRules.TouchBegins(this, other.Owner, Game.currentScene);
+    public void OnContactBegin(BoxCollider other) => _counted |= TouchRules.TouchBegins(this, other.Owner, Game.currentScene);
 
     public void OnContactStay(BoxCollider other)
     {
-        if (TouchRules.TouchContinues(other.Owner.Tag, Owner.Tag)) onEnterCollider.Raise();
+        if (!TouchRules.TouchContinues(other.Owner.Tag, Owner.Tag)) return;
+        _counted = true;
+        onEnterCollider.Raise();
     }
 
     public void OnContactEnd(BoxCollider other)

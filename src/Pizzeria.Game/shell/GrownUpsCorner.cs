@@ -5,7 +5,7 @@ namespace Pizzeria.Game.Shell;
 
 /// <summary>
 /// The grown-ups' corner, reached through the grown-up gate: music, effects and voices, full
-/// screen, starting the game over and quitting. The switches are stored settings and hold from
+/// screen, tap-to-place, starting the game over and quitting. The switches are stored settings and hold from
 /// the next launch on.
 /// </summary>
 public sealed class GrownUpsCorner : Behaviour
@@ -14,7 +14,7 @@ public sealed class GrownUpsCorner : Behaviour
     public const string WindowFullScreen = "window.fullscreen";
 
     public SceneObject panel = null!, confirmReset = null!;
-    public Image musicSwitch = null!, effectsSwitch = null!, fullScreenSwitch = null!;
+    public Image musicSwitch = null!, effectsSwitch = null!, fullScreenSwitch = null!, tapToPlaceSwitch = null!;
     [Picture] public string switchOn = "", switchOff = "";
 
     private static SoundManager Sound => SoundManager.instance;
@@ -60,6 +60,13 @@ public sealed class GrownUpsCorner : Behaviour
         ShowSwitches();
     }
 
+    public void ToggleTapToPlace()
+    {
+        Sound.PlayButtonClickSound();
+        TapInput.Switch(World);
+        ShowSwitches();
+    }
+
     private bool FullScreenNow => World.Settings.TryGetValue(WindowFullScreen, out var v)
         ? v == "1"
         : World.Store.GetInt(StoredKeys.FullScreen) == 1;
@@ -94,5 +101,6 @@ public sealed class GrownUpsCorner : Behaviour
         musicSwitch.Picture = Sound.MusicOn ? switchOn : switchOff;
         effectsSwitch.Picture = Sound.EffectsOn ? switchOn : switchOff;
         fullScreenSwitch.Picture = FullScreenNow ? switchOn : switchOff;
+        tapToPlaceSwitch.Picture = TapInput.On(World) ? switchOn : switchOff;
     }
 }

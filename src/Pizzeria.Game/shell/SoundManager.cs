@@ -27,6 +27,9 @@ public sealed class SoundManager : Behaviour
         OvenButtonOnSound = "", OvenButtonOffSound = "", OvenFrySound = "", CoinSound = "", DrawerSound = "",
         Achivment = "";
 
+    // Answers to touches: a drop that did not count, a lock that stays shut, a character tapped.
+    public string springBackSound = "", lockRattleSound = "", boopSound = "";
+
     public string[] WowVoiceSound = Array.Empty<string>();
 
     /// <summary>How loud the music sits under the effects (about 12 dB down).</summary>
@@ -127,6 +130,9 @@ public sealed class SoundManager : Behaviour
     public void PlayDrawerSound() => Effect(DrawerSound);
     public void PlayCoinsSound() => Effect(CoinSound);
     public void PlayAchivmentSound() => Effect(Achivment);
+    public void PlaySpringBackSound() => Effect(springBackSound, 0.6f);
+    public void PlayLockRattleSound() => Effect(lockRattleSound);
+    public void PlayBoopSound() => Effect(boopSound);
 
     /// <summary>A praise voice, never the last of the list (so it stands last on purpose).</summary>
     public void PlayActionSound()

@@ -32,6 +32,7 @@ public static class StoredKeys
     public const string MusicOff = SettingsPrefix + "MusicOff";
     public const string EffectsOff = SettingsPrefix + "EffectsOff";
     public const string FullScreen = SettingsPrefix + "FullScreen";
+    public const string TapToPlace = SettingsPrefix + "TapToPlace";
 
     /// <summary>
     /// Whether a key outlives "reset progress": the settings, and the grown-up's answers to the
@@ -47,7 +48,7 @@ public static class StoredKeys
     {
         PlayerScore, CareerMode, Multiplayer, FreeMode, MultiplayerUnLock, FreeModeUnLock, MultiplayerCount,
         FreeModeCount, ButtonActive, ComingFromSplash, ComingFromSplash1, PolicyLink, GDPR_Consent, LevelPlayed,
-        CustomerNo, WeekDay, CustomersPizzaDelivered, MusicOff, EffectsOff, FullScreen,
+        CustomerNo, WeekDay, CustomersPizzaDelivered, MusicOff, EffectsOff, FullScreen, TapToPlace,
     };
 
     public static readonly IReadOnlyList<string> StringKeys = new[] { OrderName };

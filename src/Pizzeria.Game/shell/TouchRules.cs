@@ -206,10 +206,12 @@ public static class TouchRules
             if (r.Scene == scene && r.ItemTags.Contains(l.Owner.Tag)) { r.Effect(l); return; }
     }
 
-    internal static void TouchBegins(ApplicatorListener l, SceneObject target, string scene)
+    /// <summary>Applies the rule the touch matches; false when none does.</summary>
+    internal static bool TouchBegins(ApplicatorListener l, SceneObject target, string scene)
     {
         var rule = Find(scene, target.Tag, l.Owner.Tag);
         rule?.Effect(l, target);
+        return rule != null;
     }
 
     /// <summary>The one pair that counts at every physics step of its contact (on any screen), and again when it ends.</summary>

@@ -19,6 +19,10 @@ public sealed class InputState
 /// Routes the pointer: a press goes to the front-most shown image under it, which hands it to
 /// itself or its nearest ancestor with a switched-on button or drag handler. A drag starts after
 /// the pointer has moved a few pixels; a button clicks on release over itself.
+/// With tap-to-place on, a press on a draggable item picks it up at once (its drag begins) and
+/// it follows the pointer, pressed or not, until the next tap lets it go where that tap is (its
+/// drag ends there). A press that picks an item up and moves on before release is an ordinary
+/// drag, so both ways of playing work.
 /// </summary>
 public sealed class PointerRouter
 {
@@ -31,6 +35,7 @@ public sealed class PointerRouter
     private SceneObject? _pressedButton;
     private IDragHandler? _dragCandidate;
     private IDragHandler? _dragging;
+    private bool _pickUpPress; // the press under way is the one that picked the held item up
 
     internal PointerRouter(World world) => _world = world;
 
@@ -44,6 +49,10 @@ public sealed class PointerRouter
     public Vector2 PointerPosition { get; private set; }
     public bool IsDragging => _dragging != null;
     public SceneObject? DraggedObject => (_dragging as Component)?.Owner;
+    /// <summary>Tap-to-place: items are picked up by one tap and put down by the next.</summary>
+    public bool TapToPlace { get; set; }
+    /// <summary>The button held down under the pointer right now (drawn pressed), if any.</summary>
+    public SceneObject? HeldButton => PointerDown ? _pressedButton : null;
 
     internal void Process(InputState input)
     {
@@ -53,7 +62,8 @@ public sealed class PointerRouter
         PointerDown = input.PointerDown;
         PointerPosition = input.Pointer;
         var p = input.Pointer;
-        if (input.PointerDown && !_wasDown) Press(p);
+        if (_dragging != null && !_wasDown && !input.PointerDown) Hover(p);
+        else if (input.PointerDown && !_wasDown) Press(p);
         else if (input.PointerDown && _wasDown) Move(p);
         else if (!input.PointerDown && _wasDown) Release(p);
         _wasDown = input.PointerDown;
@@ -63,6 +73,15 @@ public sealed class PointerRouter
 
     private void Press(Vector2 p)
     {
+        if (_dragging != null && !IsUsable(_dragging)) _dragging = null; // gone while held: let go quietly
+        if (_dragging != null)
+        {
+            // The tap that puts the held item down: it goes to the tap first, and is let go on release.
+            _pickUpPress = false;
+            _pressAt = p;
+            Hover(p);
+            return;
+        }
         _pressAt = _last = p;
         _pressedButton = null;
         _dragCandidate = null;
@@ -74,6 +93,23 @@ public sealed class PointerRouter
             LastPressedButton = button.Owner;
         }
         _dragCandidate = drag;
+        if (TapToPlace && drag != null && IsUsable(drag))
+        {
+            _dragging = drag;
+            _dragCandidate = null;
+            _pickUpPress = true;
+            _world.Guard(((Component)drag).Owner, "drag begin", () => drag.OnBeginDrag(new PointerEvent(p)));
+        }
+    }
+
+    /// <summary>A held item follows the pointer while no button is down (tap-to-place).</summary>
+    private void Hover(Vector2 p)
+    {
+        if (p == _last) return;
+        if (!IsUsable(_dragging!)) { _dragging = null; return; }
+        var d = _dragging!;
+        _world.Guard(((Component)d).Owner, "drag", () => d.OnDrag(new PointerEvent(p)));
+        _last = p;
     }
 
     private void Move(Vector2 p)
@@ -103,6 +139,13 @@ public sealed class PointerRouter
 
     private void Release(Vector2 p)
     {
+        if (_dragging != null && _pickUpPress && Vector2.Distance(p, _pressAt) < DragThreshold)
+        {
+            // A tap picked the item up: it stays in hand until the next tap.
+            _pickUpPress = false;
+            return;
+        }
+        _pickUpPress = false;
         if (_dragging != null)
         {
             var d = _dragging;

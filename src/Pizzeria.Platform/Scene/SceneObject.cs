@@ -26,6 +26,14 @@ public sealed class SceneObject
     public Vector3 LocalEuler { get; set; }
     public Vector3 LocalScale { get; set; } = Vector3.One;
 
+    /// <summary>
+    /// Drawing only: a world-space shift and a size factor about the object's own centre that the
+    /// renderer applies to the object and its subtree. Hit tests and contacts never see them, so a
+    /// lifted item or a button drawn pressed touches exactly what it touched before.
+    /// </summary>
+    public Vector2 DrawOffset { get; set; }
+    public float DrawScale { get; set; } = 1f;
+
     /// <summary>Inert: a template takes no part in the frame loop; copies of it do.</summary>
     public bool IsTemplate { get; internal set; }
     /// <summary>Kept when a scene is loaded (the long-lived managers).</summary>
