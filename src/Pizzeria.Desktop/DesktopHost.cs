@@ -3,6 +3,7 @@ using Pizzeria.Desktop.Audio;
 using Pizzeria.Desktop.Rendering;
 using Pizzeria.Platform;
 using Pizzeria.Platform.Audio;
+using Pizzeria.Platform.Scene;
 using Pizzeria.Platform.Timing;
 using Raylib_cs;
 
@@ -77,7 +78,8 @@ public sealed class DesktopHost
         Rlgl.DisableBackfaceCulling();
         log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
 
-        var pictures = new PictureCache(Path.Combine(_assets, "art"), log);
+        var art = Path.Combine(_assets, "art");
+        var pictures = new PictureCache(art, log, new PictureStore(art, PictureStore.DefaultFolders(AppContext.BaseDirectory, Environment.GetEnvironmentVariable)));
         TextDrawer.PreparedFont? prepared = null;
         try { prepared = font.Result; }
         catch (AggregateException e) { log.Warn($"font: {e.InnerException?.Message}"); }
@@ -130,8 +132,7 @@ public sealed class DesktopHost
         var controls = _options.ReportControls ? new GameRun.ControlReport(_world) : null;
         var step = new Stopwatch();
         long lastReal = 0, gameNow = _world.Now, frame = 0;
-        float preloadedAt = -1, lastScale = -1;
-        long scaleSteadySince = 0;
+        SceneObject? lastRoot = null;
 
         while (!Raylib.WindowShouldClose() && !_world.QuitRequested && !_stopRequested)
         {
@@ -140,7 +141,7 @@ public sealed class DesktopHost
             ReadInput(box, pictures);
 
             long real = clock.Elapsed.Ticks / (TimeSpan.TicksPerSecond / Ticks.PerSecond);
-            long delta = Math.Min(real - lastReal, LongestFrame);
+            long delta = Math.Clamp(real - lastReal, 0, LongestFrame);
             lastReal = real;
             gameNow += (long)Math.Round(delta * _options.Speed);
             step.Restart();
@@ -154,7 +155,10 @@ public sealed class DesktopHost
 
             pictures.BeginFrame(frame);
             Raylib.BeginDrawing();
-            if (frame == 1) PrepareFirstFrame(pictures, renderer, box);
+            // A screen just built gets all its pictures at once before its first frame is drawn.
+            var roots = _world.SceneRoots;
+            var newest = roots.Count > 0 ? roots[^1] : null;
+            if (newest != lastRoot) { lastRoot = newest; PrepareFrame(pictures, renderer, box); }
             Raylib.ClearBackground(BarColour);
             var (x, y, w, h) = box.DesignArea;
             int sx = (int)MathF.Floor(x), sy = (int)MathF.Floor(y);
@@ -180,16 +184,8 @@ public sealed class DesktopHost
             if (frame == 1)
                 log.Info($"first frame drawn: {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after process start");
             if (shot) break;
-            // The first frame rasterises its pictures on the spot; that wait is not game time.
-            if (frame == 1) lastReal = clock.Elapsed.Ticks / (TimeSpan.TicksPerSecond / Ticks.PerSecond);
-
-            // Once the first screen is up, get every other picture ready at this window's scale.
-            if (box.Scale != lastScale) { lastScale = box.Scale; scaleSteadySince = frame; }
-            if (preloadedAt != box.Scale && (preloadedAt < 0 || frame - scaleSteadySince > 30))
-            {
-                preloadedAt = box.Scale;
-                pictures.Preload(box.PixelsPerUnit);
-            }
+            // Time spent loading pictures is not game time: a screen's tweens never jump for it.
+            lastReal += pictures.TakeBlocked().Ticks / (TimeSpan.TicksPerSecond / Ticks.PerSecond);
 
             if (_options.Frames is { } limit && frame >= limit)
             {
@@ -201,15 +197,18 @@ public sealed class DesktopHost
     }
 
     /// <summary>
-    /// A dry pass over the first frame orders every picture it shows from the workers at once and
-    /// waits for them, so start-up rasterises in parallel rather than one picture after another.
+    /// A dry pass over a new screen's frame reads what is kept on disk and orders every other
+    /// picture it shows from the workers at once, and waits for them, so they are rasterised in
+    /// parallel rather than one after another.
     /// </summary>
-    private void PrepareFirstFrame(PictureCache pictures, SceneRenderer renderer, Letterbox box)
+    private void PrepareFrame(PictureCache pictures, SceneRenderer renderer, Letterbox box)
     {
         pictures.OrderOnly = true;
         try { renderer.DrawWorld(_world, box); }
         catch (Exception e) { _world.Log.Error($"preparing the first frame: {e.GetType().Name}: {e.Message}"); }
         finally { pictures.OrderOnly = false; }
+        // What the dry pass drew must not reach the screen: it goes out before the frame is cleared.
+        Rlgl.DrawRenderBatchActive();
         pictures.WaitForOrdered(TimeSpan.FromSeconds(5));
     }
 

@@ -34,6 +34,7 @@ public sealed class Options
     public double? Monkey { get; private set; }
     public string? ScreenshotDir { get; private set; }
     public bool PrintStore { get; private set; }
+    public bool MakePictureCache { get; private set; }
     /// <summary>Print frame costs and peak memory on the way out (the benchmark reads them).</summary>
     public bool Stats { get; private set; }
     /// <summary>Log where the usable buttons are, in window pixels, whenever that changes (real-input tests).</summary>
@@ -66,6 +67,8 @@ public sealed class Options
                                  random for SECONDS of game time (seeded by --seed), then play on
           --screenshot-dir DIR   save a PNG of every screen reached there (NN-SCREEN.png)
           --print-store          print every stored key as key=value and quit (reads only)
+          --make-picture-cache   rasterise every picture for the window size (--size) into
+                                 the picture cache beside the program, then quit
           --stats                print frame costs and peak memory when quitting
           --report-controls      log the usable buttons' window positions when they change
           --set NAME=VALUE       a setting, e.g. --set privacy.policy=https://example.org/p
@@ -146,6 +149,7 @@ public sealed class Options
                 }
                 case "--screenshot-dir": o.ScreenshotDir = NonEmpty(arg, Value()); break;
                 case "--print-store": NoValue(); o.PrintStore = true; break;
+                case "--make-picture-cache": NoValue(); o.MakePictureCache = true; break;
                 case "--stats": NoValue(); o.Stats = true; break;
                 case "--report-controls": NoValue(); o.ReportControls = true; break;
                 case "--set":

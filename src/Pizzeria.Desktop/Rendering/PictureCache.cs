@@ -8,10 +8,13 @@ using Raylib_cs;
 namespace Pizzeria.Desktop.Rendering;
 
 /// <summary>
-/// The GPU textures of the pictures, by picture and pixel size. Rasterising happens on worker
-/// threads; uploading to the GPU on the main thread, a few milliseconds' worth per frame. A picture
-/// wanted at a size that is not ready yet is drawn from the nearest size already there (and the
-/// right one is ordered); only a picture with no texture at all is rasterised on the spot.
+/// The GPU textures of the pictures, by picture and pixel size, loaded when a screen first draws
+/// them and given back once no screen has drawn them for a while. A raster kept on disk (see
+/// PictureStore) is read at once; others are rasterised on worker threads and kept on disk for the
+/// next run, and uploaded on the main thread, a few milliseconds' worth per frame. A picture wanted
+/// at a size that is not ready yet is drawn from the nearest size there (and the right one is
+/// ordered); only a picture with nothing at all is rasterised on the spot. The time the main
+/// thread spends loading is counted (BlockedTicks) so the host can keep it out of game time.
 /// </summary>
 public sealed class PictureCache : IDisposable
 {
@@ -23,23 +26,25 @@ public sealed class PictureCache : IDisposable
     {
         public Texture2D Texture;
         public long LastUsed;
-        public bool Keep;
     }
 
     // A size not drawn for this many frames is given back to the GPU.
-    private const long EvictAfterFrames = 600;
+    private const long EvictAfterFrames = 180;
     private const double UploadBudgetMs = 4.0;
 
     private readonly Log _log;
     private readonly Dictionary<Key, Entry> _entries = new();
     private readonly Dictionary<string, List<Key>> _sizesOf = new();
     private readonly HashSet<Key> _ordered = new();
-    private readonly HashSet<Key> _keep = new();
+    // Ordered by a dry pass with nothing to draw in the meantime: waited for.
+    private readonly HashSet<Key> _urgent = new();
     private readonly Channel<Job> _jobs = Channel.CreateUnbounded<Job>();
     private readonly ConcurrentQueue<Done> _done = new();
     private readonly CancellationTokenSource _stop = new();
     private readonly Task[] _workers;
     private readonly Stopwatch _uploadClock = new();
+    private readonly Stopwatch _blocked = new();
+    private readonly PictureStore? _store;
     private SvgRaster _raster;
     private SvgPictureCatalog _catalog;
     private readonly string _artRoot;
@@ -48,14 +53,15 @@ public sealed class PictureCache : IDisposable
     private Texture2D _placeholder, _white;
     private bool _disposed;
 
-    public PictureCache(string artRoot, Log log)
+    public PictureCache(string artRoot, Log log, PictureStore? store = null)
     {
         _artRoot = artRoot;
         _log = log;
+        _store = store;
         _raster = new SvgRaster(artRoot);
         _catalog = new SvgPictureCatalog(artRoot);
         _placeholder = Upload(SvgRaster.Placeholder());
-        var white = new RasterPixels(4, 4, Enumerable.Repeat((byte)255, 4 * 4 * 4).ToArray());
+        var white = new RasterPixels(Flat.Size, Flat.Size, Enumerable.Repeat((byte)255, Flat.Size * Flat.Size * 4).ToArray());
         _white = Upload(white);
         int workers = Math.Clamp(Environment.ProcessorCount - 1, 1, 8);
         _workers = Enumerable.Range(0, workers).Select(_ => Task.Run(WorkAsync)).ToArray();
@@ -75,33 +81,53 @@ public sealed class PictureCache : IDisposable
 
     /// <summary>
     /// While set, a picture with no texture yet is only ordered from the workers (a dry pass over
-    /// the first frame orders all of its pictures at once, so they are rasterised in parallel).
+    /// a new screen's frame orders all of its pictures at once, so they are rasterised in parallel).
     /// </summary>
     public bool OrderOnly { get; set; }
 
-    /// <summary>Waits until every ordered raster is on the GPU, or the time is up.</summary>
+    /// <summary>
+    /// Time the main thread has spent loading pictures (reading, rasterising on the spot, waiting,
+    /// uploading) since the last call, in Stopwatch ticks.
+    /// </summary>
+    public TimeSpan TakeBlocked()
+    {
+        var t = _blocked.Elapsed;
+        _blocked.Reset();
+        return t;
+    }
+
+    /// <summary>
+    /// Waits until every raster a dry pass ordered with nothing to stand in for it is on the GPU,
+    /// or the time is up (those with a stand-in come when they come).
+    /// </summary>
     public void WaitForOrdered(TimeSpan limit)
     {
+        _blocked.Start();
         var clock = Stopwatch.StartNew();
-        while (_ordered.Count > 0 && clock.Elapsed < limit)
+        while (_urgent.Count > 0 && clock.Elapsed < limit)
         {
             while (_done.TryDequeue(out var d))
             {
                 if (d.Generation != _generation) continue;
                 _ordered.Remove(d.Key);
+                _urgent.Remove(d.Key);
                 if (d.Error != null) _log.Warn($"picture {d.Key.Id}: {d.Error}");
                 if (d.Pixels != null && !_entries.ContainsKey(d.Key)) Store(d.Key, d.Pixels);
             }
-            if (_ordered.Count > 0) Thread.Sleep(1);
+            if (_urgent.Count > 0) Thread.Sleep(1);
         }
+        _urgent.Clear();
+        _blocked.Stop();
     }
 
     public void BeginFrame(long frame)
     {
         _frame = frame;
         MissedThisFrame = false;
+        _blocked.Start();
         UploadFinished();
-        if (frame % 120 == 0) Evict();
+        if (frame % 60 == 0) Evict();
+        _blocked.Stop();
     }
 
     /// <summary>
@@ -121,7 +147,16 @@ public sealed class PictureCache : IDisposable
             hit.LastUsed = _frame;
             return hit.Texture;
         }
-        var stand = NearestReady(key);
+        _blocked.Start();
+        try { return Load(key); }
+        finally { _blocked.Stop(); }
+    }
+
+    private Texture2D? Load(Key key)
+    {
+        var id = key.Id;
+        if (_store?.Load(id, key.Width, key.Height) is { } kept) return Store(key, kept).Texture;
+        var stand = NearestReady(key) ?? NearestKept(key);
         if (stand != null)
         {
             Order(key);
@@ -132,6 +167,7 @@ public sealed class PictureCache : IDisposable
         if (OrderOnly)
         {
             Order(key);
+            _urgent.Add(key);
             MissedThisFrame = true;
             return _placeholder;
         }
@@ -142,26 +178,17 @@ public sealed class PictureCache : IDisposable
             _log.Warn($"picture {id} could not be read ({_raster.PathOf(id)})");
             return null;
         }
+        pixels = Flat.Shrink(pixels);
+        if (_store != null) { var store = _store; Task.Run(() => store.Save(id, key.Width, key.Height, pixels)); }
         return Store(key, pixels).Texture;
     }
 
-    /// <summary>Orders every picture on disk at its native size times the window scale.</summary>
-    public void Preload(float windowPixelsPerUnit)
+    /// <summary>The nearest size of the picture kept on disk, read as a stand-in.</summary>
+    private Entry? NearestKept(Key key)
     {
-        _keep.Clear();
-        int ordered = 0;
-        foreach (var id in _catalog.All())
-        {
-            if (!_catalog.TryGetNativeSize(id, out var native)) continue;
-            float w = native.X * windowPixelsPerUnit, h = native.Y * windowPixelsPerUnit;
-            var key = new Key(id, RasterSize.Bucket(w, w), RasterSize.Bucket(h, h));
-            _keep.Add(key);
-            if (_entries.TryGetValue(key, out var e)) { e.Keep = true; continue; }
-            Order(key);
-            ordered++;
-        }
-        foreach (var (key, e) in _entries) e.Keep = _keep.Contains(key);
-        _log.Debug($"pictures: {ordered} ordered in the background at {windowPixelsPerUnit:0.##} px per unit");
+        if (_store?.Nearest(key.Id, key.Width, key.Height) is not { } size) return null;
+        var near = new Key(key.Id, size.W, size.H);
+        return _store.Load(key.Id, size.W, size.H) is { } pixels ? Store(near, pixels) : null;
     }
 
     /// <summary>Drops every texture and parsed file; pictures are read from disk again when next drawn.</summary>
@@ -172,8 +199,9 @@ public sealed class PictureCache : IDisposable
         _entries.Clear();
         _sizesOf.Clear();
         _ordered.Clear();
-        _keep.Clear();
+        _urgent.Clear();
         _raster.Forget();
+        _store?.Forget();
         _raster = new SvgRaster(_artRoot);
         _catalog = new SvgPictureCatalog(_artRoot);
         _log.Info("pictures: cache cleared, reading art from disk again");
@@ -211,7 +239,15 @@ public sealed class PictureCache : IDisposable
                     if (job.Generation != Volatile.Read(ref _generation)) continue;
                     RasterPixels? pixels = null;
                     string? error = null;
-                    try { pixels = _raster.Rasterise(job.Key.Id, job.Key.Width, job.Key.Height); }
+                    try
+                    {
+                        pixels = _raster.Rasterise(job.Key.Id, job.Key.Width, job.Key.Height);
+                        if (pixels != null)
+                        {
+                            pixels = Flat.Shrink(pixels);
+                            _store?.Save(job.Key.Id, job.Key.Width, job.Key.Height, pixels);
+                        }
+                    }
                     catch (Exception e) { error = e.Message; }
                     // The log is written on the main thread only.
                     _done.Enqueue(new Done(job.Key, pixels, job.Generation, error));
@@ -228,6 +264,7 @@ public sealed class PictureCache : IDisposable
         {
             if (d.Generation != _generation) continue;
             _ordered.Remove(d.Key);
+            _urgent.Remove(d.Key);
             if (d.Error != null) _log.Warn($"picture {d.Key.Id}: {d.Error}");
             if (d.Pixels == null || _entries.ContainsKey(d.Key)) continue;
             Store(d.Key, d.Pixels);
@@ -236,7 +273,7 @@ public sealed class PictureCache : IDisposable
 
     private Entry Store(Key key, RasterPixels pixels)
     {
-        var e = new Entry { Texture = Upload(pixels), LastUsed = _frame, Keep = _keep.Contains(key) };
+        var e = new Entry { Texture = Upload(pixels), LastUsed = _frame };
         _entries[key] = e;
         if (!_sizesOf.TryGetValue(key.Id, out var sizes)) _sizesOf[key.Id] = sizes = new List<Key>();
         sizes.Add(key);
@@ -247,7 +284,7 @@ public sealed class PictureCache : IDisposable
     {
         List<Key>? gone = null;
         foreach (var (key, e) in _entries)
-            if (!e.Keep && _frame - e.LastUsed > EvictAfterFrames) (gone ??= new()).Add(key);
+            if (_frame - e.LastUsed > EvictAfterFrames) (gone ??= new()).Add(key);
         if (gone == null) return;
         foreach (var key in gone)
         {

@@ -30,9 +30,9 @@ public sealed class TextDrawer : IDisposable
     {
         if (prepared != null)
         {
+            // The atlas comes with its mipmaps made on the CPU.
             var texture = Raylib.LoadTextureFromImage(prepared.Atlas);
             Raylib.UnloadImage(prepared.Atlas);
-            Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             _font = new Font
             {
@@ -108,8 +108,54 @@ public sealed class TextDrawer : IDisposable
             // The scene is drawn premultiplied: make the white-with-alpha atlas so once, here.
             Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
             Raylib.ImageAlphaPremultiply(ref atlas);
+            atlas = WithMipmaps(atlas);
             return new PreparedFont { Glyphs = glyphs, Recs = recs, Count = points.Length, Atlas = atlas };
         }
+    }
+
+    /// <summary>
+    /// The atlas followed by its mipmaps, each a 2x2 box filter of the one before. Made here on
+    /// the font's thread: the GPU makes them slowly on a software renderer, and Raylib's own CPU
+    /// mipmaps break the outlines of the letters; a plain box filter matches what the GPU makes.
+    /// </summary>
+    public static unsafe Raylib_cs.Image WithMipmaps(Raylib_cs.Image atlas)
+    {
+        int w = atlas.Width, h = atlas.Height, levels = 1;
+        long total = (long)w * h * 4;
+        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        {
+            lw = Math.Max(1, lw / 2);
+            lh = Math.Max(1, lh / 2);
+            total += (long)lw * lh * 4;
+        }
+        var data = (byte*)Raylib.MemAlloc((uint)total);
+        Buffer.MemoryCopy(atlas.Data, data, total, (long)w * h * 4);
+        byte* src = data, dst = data + (long)w * h * 4;
+        for (int l = 1, sw = w, sh = h; l < levels; l++)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            for (int y = 0; y < dh; y++)
+            {
+                int y0 = Math.Min(2 * y, sh - 1) * sw, y1 = Math.Min(2 * y + 1, sh - 1) * sw;
+                for (int x = 0; x < dw; x++)
+                {
+                    int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
+                    for (int c = 0; c < 4; c++)
+                    {
+                        int sum = src[(y0 + x0) * 4 + c] + src[(y0 + x1) * 4 + c] + src[(y1 + x0) * 4 + c] + src[(y1 + x1) * 4 + c];
+                        dst[((long)y * dw + x) * 4 + c] = (byte)((sum + 2) / 4);
+                    }
+                }
+            }
+            src = dst;
+            dst += (long)dw * dh * 4;
+            sw = dw;
+            sh = dh;
+        }
+        Raylib.UnloadImage(atlas);
+        atlas.Data = data;
+        atlas.Mipmaps = levels;
+        return atlas;
     }
 
     /// <summary>ASCII, Latin-1 (with the no-break space) and the typographic punctuation texts use.</summary>
