@@ -182,7 +182,10 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
             stats?.Frame(frame, updateMs, drawMs);
             if (frame == 1)
-                log.Info($"first frame drawn: {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after process start");
+            {
+                using var self = Process.GetCurrentProcess();
+                log.Info($"first frame drawn: {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after process start, peak memory {self.PeakWorkingSet64 >> 20} MiB");
+            }
             if (shot) break;
             // Time spent loading pictures is not game time: a screen's tweens never jump for it.
             lastReal += pictures.TakeBlocked().Ticks / (TimeSpan.TicksPerSecond / Ticks.PerSecond);

@@ -20,6 +20,7 @@ public sealed class Options
     public long? Frames { get; private set; }
     public LogLevel LogLevel { get; private set; } = LogLevel.Info;
     public bool Demo { get; private set; }
+    public bool Stress { get; private set; }
     public double Speed { get; private set; } = 1.0;
     public bool Headless { get; private set; }
     public string? Assets { get; private set; }
@@ -53,6 +54,7 @@ public sealed class Options
           --seed N               seed of the game's random source (default: a fresh one, logged)
           --log-level LEVEL      debug, info, warn or error (default info)
           --demo                 show the demo scene instead of the game
+          --stress               show a screen busier than any in the game (for --stats)
           --speed N              run the game clock N times faster (above 0, at most 1000)
           --frames N             quit after N frames
           --screenshot FILE      save the first fully drawn frame as PNG, then quit
@@ -123,6 +125,7 @@ public sealed class Options
                     break;
                 }
                 case "--demo": NoValue(); o.Demo = true; break;
+                case "--stress": NoValue(); o.Stress = true; break;
                 case "--speed":
                 {
                     var v = Value();
