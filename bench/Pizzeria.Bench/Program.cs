@@ -17,8 +17,8 @@ if (args.Length > 0 && args[0] == "--bare-window")
     Raylib.BeginDrawing();
     Raylib.ClearBackground(Color.Black);
     Raylib.EndDrawing();
-    using (var self = Process.GetCurrentProcess())
-        Console.Error.WriteLine($"first frame drawn: {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after process start, peak memory {self.PeakWorkingSet64 >> 20} MiB");
+    using (var me = Process.GetCurrentProcess())
+        Console.Error.WriteLine($"first frame drawn: {(DateTime.Now - me.StartTime).TotalMilliseconds:0} ms after process start, peak memory {me.PeakWorkingSet64 >> 20} MiB");
     Raylib.CloseWindow();
     return 0;
 }

@@ -63,6 +63,8 @@ public sealed class DesktopHost
         // The font's glyphs are made on another thread while the window opens.
         var fontFile = Path.Combine(_assets, "fonts", "Quicksand-Bold.ttf");
         var font = TextDrawer.Prepare(fontFile);
+        var art = Path.Combine(_assets, "art");
+        var store = Task.Run(() => new PictureStore(art, PictureStore.DefaultFolders(AppContext.BaseDirectory, Environment.GetEnvironmentVariable)));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.Width, _options.Height, "Pizzeria");
         if (!Raylib.IsWindowReady())
@@ -78,8 +80,7 @@ public sealed class DesktopHost
         Rlgl.DisableBackfaceCulling();
         log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
 
-        var art = Path.Combine(_assets, "art");
-        var pictures = new PictureCache(art, log, new PictureStore(art, PictureStore.DefaultFolders(AppContext.BaseDirectory, Environment.GetEnvironmentVariable)));
+        var pictures = new PictureCache(art, log, store.Result);
         TextDrawer.PreparedFont? prepared = null;
         try { prepared = font.Result; }
         catch (AggregateException e) { log.Warn($"font: {e.InnerException?.Message}"); }
@@ -206,12 +207,15 @@ public sealed class DesktopHost
     /// </summary>
     private void PrepareFrame(PictureCache pictures, SceneRenderer renderer, Letterbox box)
     {
+        // What the dry pass draws goes nowhere: it is cut to an empty box, and sent out before the real frame.
+        Raylib.BeginScissorMode(0, 0, 0, 0);
         pictures.OrderOnly = true;
         try { renderer.DrawWorld(_world, box); }
         catch (Exception e) { _world.Log.Error($"preparing the first frame: {e.GetType().Name}: {e.Message}"); }
         finally { pictures.OrderOnly = false; }
-        // What the dry pass drew must not reach the screen: it goes out before the frame is cleared.
         Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
+        pictures.ForgetUnused();
         pictures.WaitForOrdered(TimeSpan.FromSeconds(5));
     }
 

@@ -50,7 +50,8 @@ public sealed class PictureCache : IDisposable
     private readonly string _artRoot;
     private int _generation;
     private long _frame;
-    private Texture2D _placeholder, _white;
+    private Texture2D? _placeholder;
+    private Texture2D _white;
     private bool _disposed;
 
     public PictureCache(string artRoot, Log log, PictureStore? store = null)
@@ -60,17 +61,18 @@ public sealed class PictureCache : IDisposable
         _store = store;
         _raster = new SvgRaster(artRoot);
         _catalog = new SvgPictureCatalog(artRoot);
-        _placeholder = Upload(SvgRaster.Placeholder());
         var white = new RasterPixels(Flat.Size, Flat.Size, Enumerable.Repeat((byte)255, Flat.Size * Flat.Size * 4).ToArray());
         _white = Upload(white);
-        int workers = Math.Clamp(Environment.ProcessorCount - 1, 1, 8);
+        // Few workers: most rasters come from disk, and each rasterising thread holds memory of its own.
+        int workers = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
         _workers = Enumerable.Range(0, workers).Select(_ => Task.Run(WorkAsync)).ToArray();
     }
 
     /// <summary>The catalogue of pictures on disk (also the world's).</summary>
     public SvgPictureCatalog Catalog => _catalog;
 
-    public Texture2D Placeholder => _placeholder;
+    /// <summary>What a missing picture draws as; made when first needed (it takes the SVG library).</summary>
+    public Texture2D Placeholder => _placeholder ??= Upload(SvgRaster.Placeholder());
     /// <summary>A plain white texture, for solid shapes drawn through the same path as pictures.</summary>
     public Texture2D White => _white;
 
@@ -155,6 +157,13 @@ public sealed class PictureCache : IDisposable
     private Texture2D? Load(Key key)
     {
         var id = key.Id;
+        if (OrderOnly && _store?.Has(id, key.Width, key.Height) == true)
+        {
+            // A dry pass has the workers read what is on disk side by side.
+            Order(key);
+            _urgent.Add(key);
+            return _white;
+        }
         if (_store?.Load(id, key.Width, key.Height) is { } kept) return Store(key, kept).Texture;
         var stand = NearestReady(key) ?? NearestKept(key);
         if (stand != null)
@@ -169,7 +178,7 @@ public sealed class PictureCache : IDisposable
             Order(key);
             _urgent.Add(key);
             MissedThisFrame = true;
-            return _placeholder;
+            return _white; // a dry pass is never shown
         }
         // Nothing of this picture yet: draw it now rather than show a hole.
         var pixels = _raster.Rasterise(id, key.Width, key.Height);
@@ -241,8 +250,8 @@ public sealed class PictureCache : IDisposable
                     string? error = null;
                     try
                     {
-                        pixels = _raster.Rasterise(job.Key.Id, job.Key.Width, job.Key.Height);
-                        if (pixels != null)
+                        pixels = _store?.Load(job.Key.Id, job.Key.Width, job.Key.Height);
+                        if (pixels == null && (pixels = _raster.Rasterise(job.Key.Id, job.Key.Width, job.Key.Height)) != null)
                         {
                             pixels = Flat.Shrink(pixels);
                             _store?.Save(job.Key.Id, job.Key.Width, job.Key.Height, pixels);
@@ -280,11 +289,31 @@ public sealed class PictureCache : IDisposable
         return e;
     }
 
-    private void Evict()
+    /// <summary>Gives back every texture not drawn this frame (a new screen lets the last one's go).</summary>
+    public void ForgetUnused()
+    {
+        _blocked.Start();
+        Evict(0);
+        TrimNativeHeap();
+        _blocked.Stop();
+    }
+
+    // Textures given back leave free memory inside the C heap; it is handed back to the system.
+    private static void TrimNativeHeap()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { malloc_trim(0); }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern int malloc_trim(nuint pad);
+
+    private void Evict(long afterFrames = EvictAfterFrames)
     {
         List<Key>? gone = null;
         foreach (var (key, e) in _entries)
-            if (_frame - e.LastUsed > EvictAfterFrames) (gone ??= new()).Add(key);
+            if (_frame - e.LastUsed > afterFrames) (gone ??= new()).Add(key);
         if (gone == null) return;
         foreach (var key in gone)
         {
@@ -319,7 +348,7 @@ public sealed class PictureCache : IDisposable
         try { Task.WaitAll(_workers, TimeSpan.FromSeconds(2)); } catch (AggregateException) { }
         foreach (var e in _entries.Values) Raylib.UnloadTexture(e.Texture);
         _entries.Clear();
-        Raylib.UnloadTexture(_placeholder);
+        if (_placeholder is { } placeholder) Raylib.UnloadTexture(placeholder);
         Raylib.UnloadTexture(_white);
     }
 }

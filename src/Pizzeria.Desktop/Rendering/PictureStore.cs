@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using Pizzeria.Platform.Services;
 
 namespace Pizzeria.Desktop.Rendering;
@@ -85,6 +84,9 @@ public sealed class PictureStore
         return file == null ? null : Read(file);
     }
 
+    /// <summary>Whether there is a raster of the picture at exactly that size.</summary>
+    public bool Has(string id, int width, int height) => FileOf(id, width, height) != null;
+
     /// <summary>The size on disk nearest to the one wanted (larger preferred), if any.</summary>
     public (int W, int H)? Nearest(string id, int width, int height)
     {
@@ -139,7 +141,10 @@ public sealed class PictureStore
         try
         {
             var bytes = File.ReadAllBytes(Path.Combine(_artRoot, key + ".svg"));
-            return Convert.ToHexStringLower(SHA256.HashData(bytes).AsSpan(0, 12));
+            // FNV-1a over the bytes, with the length: plenty to tell versions of one picture apart.
+            ulong h = 14695981039346656037;
+            foreach (var b in bytes) h = (h ^ b) * 1099511628211;
+            return $"{h:x16}{bytes.Length:x}";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     });

@@ -65,21 +65,8 @@ public sealed class TextDrawer : IDisposable
 
     private const int GlyphPadding = 4;
 
-    /// <summary>
-    /// Whether the file is a font with the letters we draw. The font rasteriser trusts its input
-    /// and crashes the process on random bytes, so a file is checked by a careful reader first.
-    /// </summary>
-    public static bool Reads(string fontFile)
-    {
-        try
-        {
-            using var typeface = SkiaSharp.SKTypeface.FromFile(fontFile);
-            if (typeface == null || typeface.GlyphCount == 0) return false;
-            using var font = new SkiaSharp.SKFont(typeface);
-            return font.GetGlyph('A') != 0;
-        }
-        catch (Exception) { return false; }
-    }
+    /// <summary>Whether the file is a font with the letters we draw (see FontCheck).</summary>
+    public static bool Reads(string fontFile) => FontCheck.Reads(fontFile);
 
     /// <summary>A font's glyphs and premultiplied atlas, made on the CPU, waiting for the GPU.</summary>
     public sealed unsafe class PreparedFont
