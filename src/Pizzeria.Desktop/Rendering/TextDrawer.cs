@@ -229,7 +229,13 @@ public sealed class TextDrawer : IDisposable
     private LaidOut Layout(Text text)
     {
         var key = new LayoutKey(text.Value, text.FontSize, text.WrapWidth);
-        if (_layouts.TryGetValue(key, out var known)) return known;
+        return _layouts.TryGetValue(key, out var known) ? known : LayOut(key, text);
+    }
+
+    // Apart from Layout: the lambdas here capture locals, and their closure would be made on every
+    // call of the method they are in, hits included.
+    private LaidOut LayOut(LayoutKey key, Text text)
+    {
         if (_layouts.Count > 1024) _layouts.Clear();
         float size = text.FontSize;
         var lines = TextWrap.Lines(text.Value, text.WrapWidth * Pizzeria.Platform.World.PixelsPerUnit, s => Measure(s, size));
