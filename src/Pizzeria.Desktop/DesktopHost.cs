@@ -155,6 +155,7 @@ public sealed class DesktopHost
             step.Restart();
 
             pictures.BeginFrame(frame);
+            renderer.BeginFrame(frame);
             Raylib.BeginDrawing();
             // A screen just built gets all its pictures at once before its first frame is drawn.
             var roots = _world.SceneRoots;

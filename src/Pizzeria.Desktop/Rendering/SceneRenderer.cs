@@ -24,6 +24,9 @@ public sealed class SceneRenderer
         _text = text;
     }
 
+    /// <summary>Before a frame's drawing starts: what the texts keep as textures is made or given back.</summary>
+    public void BeginFrame(long frame) => _text.BeginFrame(frame);
+
     public void DrawWorld(World world, Letterbox box)
     {
         _box = box;
