@@ -23,7 +23,7 @@ public class PictureStoreTests
             var read = later.Load("dot", 40, 20);
             Assert.NotNull(read);
             Assert.Equal((40, 20), (read.Width, read.Height));
-            Assert.Equal(made.Rgba, read.Rgba);
+            Assert.Equal(made.Bytes.ToArray(), read.Bytes.ToArray());
             Assert.Null(later.Load("dot", 80, 40));
             Assert.Equal((40, 20), later.Nearest("dot", 80, 40));
 

@@ -283,6 +283,7 @@ public sealed class PictureCache : IDisposable
     private Entry Store(Key key, RasterPixels pixels)
     {
         var e = new Entry { Texture = Upload(pixels), LastUsed = _frame };
+        if (pixels.Pooled) System.Buffers.ArrayPool<byte>.Shared.Return(pixels.Rgba);
         _entries[key] = e;
         if (!_sizesOf.TryGetValue(key.Id, out var sizes)) _sizesOf[key.Id] = sizes = new List<Key>();
         sizes.Add(key);

@@ -121,7 +121,7 @@ public sealed class PictureStore
                 BinaryPrimitives.WriteInt32LittleEndian(header[4..], pixels.Width);
                 BinaryPrimitives.WriteInt32LittleEndian(header[8..], pixels.Height);
                 stream.Write(header);
-                stream.Write(pixels.Rgba);
+                stream.Write(pixels.Bytes);
             }
             File.Move(temp, file, overwrite: true);
             lock (_files) Index(hash, width, height, file);
@@ -218,9 +218,10 @@ public sealed class PictureStore
             if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic) return null;
             int w = BinaryPrimitives.ReadInt32LittleEndian(header[4..]), h = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
             if (w <= 0 || h <= 0 || w > RasterSize.Max || h > RasterSize.Max || (long)w * h * 4 != stream.Length - HeaderBytes) return null;
-            var rgba = new byte[w * h * 4];
-            stream.ReadExactly(rgba);
-            return new RasterPixels(w, h, rgba);
+            // Read into a pooled buffer: screens read rasters often, and each is only uploaded.
+            var rgba = System.Buffers.ArrayPool<byte>.Shared.Rent(w * h * 4);
+            stream.ReadExactly(rgba.AsSpan(0, w * h * 4));
+            return new RasterPixels(w, h, rgba, Pooled: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
@@ -234,7 +235,7 @@ public static class Flat
     /// <summary>The same raster, or a 4x4 one when every pixel is the same.</summary>
     public static RasterPixels Shrink(RasterPixels pixels)
     {
-        var all = MemoryMarshal.Cast<byte, uint>(pixels.Rgba.AsSpan());
+        var all = MemoryMarshal.Cast<byte, uint>(pixels.Bytes);
         if (all.Length <= Size * Size || all.IndexOfAnyExcept(all[0]) >= 0) return pixels;
         var small = new byte[Size * Size * 4];
         MemoryMarshal.Cast<byte, uint>(small.AsSpan()).Fill(all[0]);
