@@ -165,6 +165,11 @@ public sealed class PictureCache : IDisposable
             return _white;
         }
         if (_store?.Load(id, key.Width, key.Height) is { } kept) return Store(key, kept).Texture;
+        if (CloseEnough(key) is { } close)
+        {
+            close.LastUsed = _frame;
+            return close.Texture;
+        }
         var stand = NearestReady(key) ?? NearestKept(key);
         if (stand != null)
         {
@@ -221,19 +226,43 @@ public sealed class PictureCache : IDisposable
         if (_ordered.Add(key)) _jobs.Writer.TryWrite(new Job(key, _generation));
     }
 
-    private Entry? NearestReady(Key key)
+    private Entry? NearestReady(Key key) => NearestReadyKey(key) is { } k ? _entries[k] : null;
+
+    private Key? NearestReadyKey(Key key)
     {
         if (!_sizesOf.TryGetValue(key.Id, out var sizes) || sizes.Count == 0) return null;
-        Entry? best = null;
+        Key? best = null;
         double bestScore = double.MaxValue;
         foreach (var k in sizes)
         {
             // Prefer a larger raster (scaled down looks better than scaled up).
             double ratio = (double)k.Width / key.Width;
             double score = ratio >= 1 ? ratio - 1 : (1 / ratio - 1) * 2;
-            if (score < bestScore) { bestScore = score; best = _entries[k]; }
+            if (score < bestScore) { bestScore = score; best = k; }
         }
         return best;
+    }
+
+    /// <summary>
+    /// A raster of the picture, in memory or on disk, close enough to the size wanted to be drawn
+    /// as it is: a little larger, or a hair smaller, looks the same scaled, and a pulsing or
+    /// growing picture then needs no new rasters (nor the SVG library).
+    /// </summary>
+    private Entry? CloseEnough(Key key)
+    {
+        if (NearestReadyKey(key) is { } k && Near(k.Width, k.Height, key)) return _entries[k];
+        if (_store?.Nearest(key.Id, key.Width, key.Height) is not { } size || !Near(size.W, size.H, key)) return null;
+        var kept = new Key(key.Id, size.W, size.H);
+        return _entries.TryGetValue(kept, out var e) ? e
+            : _store.Load(key.Id, size.W, size.H) is { } pixels ? Store(kept, pixels) : null;
+    }
+
+    private static bool Near(int w, int h, Key wanted) => Within(w, wanted.Width) && Within(h, wanted.Height);
+
+    private static bool Within(int have, int wanted)
+    {
+        double r = (double)have / wanted;
+        return r >= 0.92 && r <= 1.5;
     }
 
     private async Task WorkAsync()
