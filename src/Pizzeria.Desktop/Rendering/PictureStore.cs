@@ -151,22 +151,28 @@ public sealed class PictureStore
 
     /// <summary>
     /// Rasterises every picture of the catalogue at its own size times the scale (window pixels per
-    /// world unit) into the written folder, skipping those already there, and removes rasters of
-    /// pictures that have changed or gone. Returns how many were made.
+    /// world unit), and the sizes given (id, width, height), into the written folder, skipping those
+    /// already there, and removes rasters of pictures that have changed or gone. Returns how many
+    /// were made.
     /// </summary>
-    public int Fill(SvgRaster raster, IEnumerable<string> pictures, Func<string, (float W, float H)?> nativeSize, float pixelsPerUnit, Log log)
+    public int Fill(SvgRaster raster, IEnumerable<string> pictures, Func<string, (float W, float H)?> nativeSize, float pixelsPerUnit, Log log,
+        IEnumerable<(string Id, int W, int H)>? sizes = null)
     {
         if (WriteFolder is not { } folder) { log.Warn("picture cache: no folder can be written"); return 0; }
         var wanted = new HashSet<string>();
-        int made = 0;
-        var ids = pictures.ToArray();
-        Parallel.ForEach(ids, id =>
+        var jobs = new HashSet<(string Id, int W, int H)>(sizes ?? Array.Empty<(string, int, int)>());
+        foreach (var id in pictures)
         {
-            if (HashOf(id) is not { } hash) return;
-            lock (wanted) wanted.Add(hash);
-            if (nativeSize(id) is not { } n) return;
-            int w = RasterSize.Bucket(n.W * pixelsPerUnit, n.W * pixelsPerUnit), h = RasterSize.Bucket(n.H * pixelsPerUnit, n.H * pixelsPerUnit);
-            if (FileOf(id, w, h) != null) return;
+            if (HashOf(id) is not { } hash) continue;
+            wanted.Add(hash);
+            if (nativeSize(id) is not { } n) continue;
+            jobs.Add((id, RasterSize.Bucket(n.W * pixelsPerUnit, n.W * pixelsPerUnit), RasterSize.Bucket(n.H * pixelsPerUnit, n.H * pixelsPerUnit)));
+        }
+        int made = 0;
+        Parallel.ForEach(jobs, job =>
+        {
+            var (id, w, h) = job;
+            if (FileOf(id, w, h) != null || HashOf(id) == null) return;
             RasterPixels? pixels = null;
             try { pixels = raster.Rasterise(id, w, h); }
             catch (Exception e) { log.Warn($"picture {id}: {e.Message}"); }
