@@ -86,3 +86,26 @@ public class PictureStoreTests
         Assert.Same(spotted, Flat.Shrink(spotted));
     }
 }
+
+public class PictureSizesTests
+{
+    [Fact]
+    public void The_sizes_a_frame_wants_follow_the_scales_down_the_tree_and_skip_hidden_branches()
+    {
+        var world = new Pizzeria.Platform.World { Pictures = new Pizzeria.Platform.Scene.FixedPictureCatalog { Size = new System.Numerics.Vector2(2f, 1f) } };
+        var root = world.CreateRoot("Screen");
+        root.LocalScale = new System.Numerics.Vector3(0.5f, 0.5f, 1f);
+        var shown = world.Create("Shown", root);
+        shown.LocalScale = new System.Numerics.Vector3(-2f, 3f, 1f); // a mirror keeps its size
+        var image = shown.AddComponent<Pizzeria.Platform.Scene.Image>();
+        image.Picture = "ui/star";
+        image.SetNativeSize();
+        var hidden = world.Create("Hidden", root);
+        hidden.AddComponent<Pizzeria.Platform.Scene.Image>().Picture = "ui/coin";
+        hidden.SetActive(false);
+
+        var sizes = new HashSet<(string, int, int)>();
+        PictureSizes.Seen(world, 100f, world.Pictures, sizes);
+        Assert.Equal(new[] { ("ui/star", RasterSize.Bucket(200f, 200f), RasterSize.Bucket(150f, 100f)) }, sizes);
+    }
+}
