@@ -67,6 +67,7 @@ public sealed class DesktopHost
         var store = Task.Run(() => new PictureStore(art, PictureStore.DefaultFolders(AppContext.BaseDirectory, Environment.GetEnvironmentVariable)));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.Width, _options.Height, "Pizzeria");
+        DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Pizzeria could not open a window. Run it on a desktop, under xvfb-run, or with --headless.");
