@@ -7,7 +7,7 @@ namespace Pizzeria.Desktop;
 
 /// <summary>
 /// A screen busier than any in the game, for measuring frame costs: 200 moving and turning
-/// pictures, 8 particle emitters that never stop, and 20 outlined labels, one of them counting.
+/// pictures, 8 particle emitters that never stop, and 20 outlined labels.
 /// </summary>
 public static class StressScene
 {
@@ -46,12 +46,11 @@ public static class StressScene
             var label = world.Create($"Label{i}", root);
             label.LocalPosition = new Vector3(-7.2f + i % 5 * 3.6f, 4.6f - i / 5 * 0.9f, 0);
             var text = label.AddComponent<Text>();
-            text.Value = i == 0 ? "0" : $"Label {i}";
+            text.Value = $"Label {i}";
             text.FontSize = 48;
             text.Color = new Vector4(1f, 0.965f, 0.898f, 1f);
             text.Outline = 5;
             text.OutlineColor = new Vector4(0.357f, 0.227f, 0.161f, 1f);
-            if (i == 0) label.AddComponent<Counter>();
         }
     }
 
@@ -65,19 +64,5 @@ public static class StressScene
         image.BlocksPointer = false;
         image.SetNativeSize();
         return o;
-    }
-
-    /// <summary>Counts the seconds: a text that changes while the rest stays put.</summary>
-    private sealed class Counter : Behaviour
-    {
-        private int _shown = -1;
-
-        protected override void Update()
-        {
-            int seconds = (int)World.Time;
-            if (seconds == _shown) return;
-            _shown = seconds;
-            Owner.Text!.Value = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
     }
 }
