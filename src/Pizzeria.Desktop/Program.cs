@@ -13,6 +13,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        NativeHeap.UseOneArena();
         Options options;
         try { options = Options.Parse(args); }
         catch (OptionsException e)

@@ -324,20 +324,10 @@ public sealed class PictureCache : IDisposable
     {
         _blocked.Start();
         Evict(0);
-        TrimNativeHeap();
+        // Textures given back leave free memory inside the C heap.
+        NativeHeap.Trim();
         _blocked.Stop();
     }
-
-    // Textures given back leave free memory inside the C heap; it is handed back to the system.
-    private static void TrimNativeHeap()
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        try { malloc_trim(0); }
-        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { }
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc")]
-    private static extern int malloc_trim(nuint pad);
 
     private void Evict(long afterFrames = EvictAfterFrames)
     {
