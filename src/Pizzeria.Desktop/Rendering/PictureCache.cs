@@ -36,6 +36,8 @@ public sealed class PictureCache : IDisposable
     private readonly Dictionary<Key, Entry> _entries = new();
     private readonly Dictionary<string, List<Key>> _sizesOf = new();
     private readonly HashSet<Key> _ordered = new();
+    // Sizes drawn from a raster close enough to them (see CloseEnough), and which one.
+    private readonly Dictionary<Key, Key> _close = new();
     // Ordered by a dry pass with nothing to draw in the meantime: waited for.
     private readonly HashSet<Key> _urgent = new();
     private readonly Channel<Job> _jobs = Channel.CreateUnbounded<Job>();
@@ -144,7 +146,7 @@ public sealed class PictureCache : IDisposable
             return null;
         }
         var key = new Key(id, RasterSize.Bucket(wantedW, baseW), RasterSize.Bucket(wantedH, baseH));
-        if (_entries.TryGetValue(key, out var hit))
+        if (_entries.TryGetValue(key, out var hit) || _close.TryGetValue(key, out var near) && _entries.TryGetValue(near, out hit))
         {
             hit.LastUsed = _frame;
             return hit.Texture;
@@ -213,6 +215,7 @@ public sealed class PictureCache : IDisposable
         _entries.Clear();
         _sizesOf.Clear();
         _ordered.Clear();
+        _close.Clear();
         _urgent.Clear();
         _raster.Forget();
         _store?.Forget();
@@ -250,11 +253,17 @@ public sealed class PictureCache : IDisposable
     /// </summary>
     private Entry? CloseEnough(Key key)
     {
-        if (NearestReadyKey(key) is { } k && Near(k.Width, k.Height, key)) return _entries[k];
+        if (NearestReadyKey(key) is { } k && Near(k.Width, k.Height, key))
+        {
+            _close[key] = k;
+            return _entries[k];
+        }
         if (_store?.Nearest(key.Id, key.Width, key.Height) is not { } size || !Near(size.W, size.H, key)) return null;
         var kept = new Key(key.Id, size.W, size.H);
-        return _entries.TryGetValue(kept, out var e) ? e
+        var e = _entries.TryGetValue(kept, out var known) ? known
             : _store.Load(key.Id, size.W, size.H) is { } pixels ? Store(kept, pixels) : null;
+        if (e != null) _close[key] = kept;
+        return e;
     }
 
     private static bool Near(int w, int h, Key wanted) => Within(w, wanted.Width) && Within(h, wanted.Height);
@@ -324,6 +333,7 @@ public sealed class PictureCache : IDisposable
     {
         _blocked.Start();
         Evict(0);
+        _close.Clear();
         // Textures given back leave free memory inside the C heap.
         NativeHeap.Trim();
         _blocked.Stop();

@@ -136,7 +136,7 @@ public sealed class PictureStore
     public void Forget() => _hashes.Clear();
 
     /// <summary>A hash of the picture's SVG file, or null when it cannot be read.</summary>
-    public string? HashOf(string id) => _hashes.GetOrAdd(id, key =>
+    public string? HashOf(string id) => _hashes.TryGetValue(id, out var known) ? known : _hashes.GetOrAdd(id, key =>
     {
         try
         {
