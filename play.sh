@@ -4,5 +4,5 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 bash tools/install-deps.sh
-dotnet build src/Pizzeria.Desktop -c Release -nologo -v q -clp:NoSummary
-exec dotnet src/Pizzeria.Desktop/bin/Release/net10.0/Pizzeria.Desktop.dll "$@"
+bash tools/build-players.sh
+exec dotnet out/Pizzeria.Desktop.dll "$@"

@@ -1,93 +1,101 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Pizzeria.Game;
-using Pizzeria.Game.Autoplay;
-using Pizzeria.Platform.Hosting;
-using Pizzeria.Platform.Services;
 using Raylib_cs;
 
 // The benchmark: one table of how fast the game starts, draws and simulates, and how much memory
-// a whole order takes. It runs the real program (needs a display; under Xvfb is fine).
+// it takes, each beside the same figure of a bare Raylib window measured in the same run. It runs
+// what players run, the build in out/ (made by tools/build-players.sh or play.sh), as whole
+// processes; it needs a display (under Xvfb is fine).
 // Run: dotnet run -c Release --project bench/Pizzeria.Bench
 
 if (args.Length > 0 && args[0] == "--bare-window")
 {
-    // A bare Raylib window, opened and closed, to compare the game's start against.
+    // A bare Raylib window that draws one frame, to compare the game against.
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     Raylib.InitWindow(1280, 720, "bare");
     Raylib.BeginDrawing();
     Raylib.ClearBackground(Color.Black);
     Raylib.EndDrawing();
-    var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-    Console.Error.WriteLine($"first frame drawn: {since.TotalMilliseconds:0} ms after process start");
+    using (var me = Process.GetCurrentProcess())
+        Console.Error.WriteLine($"first frame drawn: {(DateTime.Now - me.StartTime).TotalMilliseconds:0} ms after process start, peak memory {me.PeakWorkingSet64 >> 20} MiB");
     Raylib.CloseWindow();
     return 0;
 }
 
 var inv = CultureInfo.InvariantCulture;
 string root = FindRoot();
-string desktop = Path.Combine(root, "src/Pizzeria.Desktop/bin/Release/net10.0/Pizzeria.Desktop.dll");
+string desktop = Path.Combine(root, "out", "Pizzeria.Desktop.dll");
 if (!File.Exists(desktop))
 {
-    Console.Error.WriteLine($"build the game first: dotnet build -c Release {root}/Pizzeria.slnx");
+    Console.Error.WriteLine($"build what players run first: {root}/tools/build-players.sh (play.sh does it too)");
     return 1;
 }
 string self = typeof(Program).Assembly.Location;
-var rows = new List<(string What, string Value)>();
+var rows = new List<string[]>();
+const int Runs = 7;
 
-// 1. Start-up: process start to the first drawn frame, the game against a bare window.
-double game = Median(Enumerable.Range(0, 5).Select(_ => FirstFrame(desktop, "--frames", "2", "--mute")));
-double bare = Median(Enumerable.Range(0, 5).Select(_ => FirstFrame(self, "--bare-window")));
-rows.Add(("start to first drawn frame, game (median of 5)", $"{game:0} ms"));
-rows.Add(("start to first drawn frame, bare Raylib window", $"{bare:0} ms"));
-rows.Add(("ratio game / bare", $"{game / bare:0.00}"));
+// Start-up: process start to the first drawn frame, and the peak memory by then, in paired runs.
+var starts = new List<(double Game, double Bare, double GameMb, double BareMb)>();
+for (int i = 0; i < Runs; i++)
+{
+    var g = RunGame(desktop, "--frames", "2", "--mute");
+    var b = RunIn(null, self, "--bare-window");
+    starts.Add((Num(g, @"first frame drawn: (\d+) ms"), Num(b, @"first frame drawn: (\d+) ms"),
+        Num(g, @"peak memory (\d+) MiB"), Num(b, @"peak memory (\d+) MiB")));
+}
+double bareMs = Median(starts.Select(s => s.Bare)), bareMb = Median(starts.Select(s => s.BareMb));
+Row($"start to first drawn frame (median of {Runs})", Median(starts.Select(s => s.Game)), bareMs, "ms", 1.5);
+Row("peak memory at the first frame", Median(starts.Select(s => s.GameMb)), bareMb, "MiB", 1.5);
 
-// 2. Per-frame cost on the busiest screen built (the main menu: clouds, chef, intro) and
-// allocation in steady state. A first headless order leaves the stored keys of a later launch.
+// A whole career order in the window, played by the autoplay at 8x speed.
+var order = RunGame(desktop, "--mute", "--stats", "--autoplay", "--mode", "career", "--speed", "8");
+Row("peak memory, whole windowed career order (--speed 8)", Num(order, @"peak_mb=([0-9.]+)"), bareMb, "MiB", 1.7);
+
+// Headless: a whole process playing three career orders, start-up included.
+var speeds = new List<double>();
+for (int i = 0; i < 3; i++)
+{
+    var clock = Stopwatch.StartNew();
+    var log = RunGame(desktop, "--headless", "--autoplay", "--mode", "career", "--orders", "3");
+    clock.Stop();
+    var last = Regex.Matches(log, @"^\[\s*([0-9.]+)\]", RegexOptions.Multiline).LastOrDefault();
+    speeds.Add(last == null ? double.NaN : double.Parse(last.Groups[1].Value, inv) / clock.Elapsed.TotalSeconds);
+}
+rows.Add(new[] { "headless game s per wall s, process of 3 career orders", $"{Median(speeds):0}", "", "", ">= 1000" });
+
+// Frame costs in steady state: the main menu after an order, and the stress screen (200 items,
+// 8 emitters, 20 outlined labels), busier than any screen of the game.
 string seeded = Directory.CreateTempSubdirectory().FullName;
 RunIn(seeded, desktop, "--headless", "--autoplay", "--mode", "career");
-var stats = RunIn(seeded, desktop, "--mute", "--stats", "--frames", "900");
-rows.Add(("update per frame, median / p99 (menu, 15 s)", $"{Get(stats, "update_ms_median")} / {Get(stats, "update_ms_p99")} ms"));
-rows.Add(("draw per frame, median / p99", $"{Get(stats, "draw_ms_median")} / {Get(stats, "draw_ms_p99")} ms"));
-rows.Add(("bytes allocated per frame, steady state", Get(stats, "alloc_bytes_per_frame")));
-
-// 3. Headless simulation speed over a whole career order.
+var menu = RunIn(seeded, desktop, "--mute", "--stats", "--frames", "900");
+var stress = RunGame(desktop, "--mute", "--stats", "--frames", "900", "--stress");
+foreach (var (name, stats) in new[] { ("main menu", menu), ("stress screen", stress) })
 {
-    var host = new HeadlessHost(seed: 3, log: Log.Null());
-    GameSetup.Install(host.World, GameSetup.FindAssets(Path.Combine(root, "assets")));
-    AutoplayPlayer.Attach(host.World, new AutoplayGoal(AutoplayMode.Career));
-    var sw = Stopwatch.StartNew();
-    host.RunUntil(() => host.World.QuitRequested, 3600);
-    sw.Stop();
-    rows.Add(("headless game seconds per wall second (career order)", $"{host.World.Time / sw.Elapsed.TotalSeconds:0}"));
+    rows.Add(new[] { $"update / draw per frame, median, {name}", $"{Get(stats, "update_ms_median")} / {Get(stats, "draw_ms_median")} ms", "", "", "" });
+    rows.Add(new[] { $"update + draw per frame, p99, {name}", $"{Get(stats, "frame_ms_p99")} ms", "", "", "<= 2 ms" });
+    rows.Add(new[] { $"bytes allocated per steady frame, {name}", Get(stats, "alloc_bytes_per_frame"), "", "", "0" });
 }
 
-// 4. Peak memory of a whole windowed order, played by the autoplay at 8x speed.
-var order = RunGame(desktop, "--mute", "--stats", "--autoplay", "--mode", "career", "--speed", "8");
-rows.Add(("peak memory, whole windowed career order at --speed 8", $"{Get(order, "peak_mb")} MB"));
-
-int w = rows.Max(r => r.What.Length);
+var header = new[] { "measure", "game", "bare window", "ratio", "target" };
+var widths = header.Select((h, c) => Math.Max(h.Length, rows.Max(r => r[c].Length))).ToArray();
 Console.WriteLine($"Pizzeria benchmark, {DateTime.Now:yyyy-MM-dd}, {Environment.ProcessorCount} cores");
 Console.WriteLine();
-Console.WriteLine($"| {"measure".PadRight(w)} | value |");
-Console.WriteLine($"|{new string('-', w + 2)}|-------|");
-foreach (var (what, value) in rows) Console.WriteLine($"| {what.PadRight(w)} | {value} |");
+Console.WriteLine(Line(header));
+Console.WriteLine("|" + string.Join("|", widths.Select(w => new string('-', w + 2))) + "|");
+foreach (var r in rows) Console.WriteLine(Line(r));
 return 0;
 
-double FirstFrame(string dll, params string[] extra)
-{
-    var text = RunGame(dll, extra);
-    var m = Regex.Match(text, @"first frame drawn: (\d+) ms");
-    return m.Success ? double.Parse(m.Groups[1].Value, inv) : double.NaN;
-}
+string Line(string[] cells) => "| " + string.Join(" | ", cells.Select((c, i) => c.PadRight(widths[i]))) + " |";
 
-string RunGame(string dll, params string[] extra) =>
-    RunIn(dll == desktop ? Directory.CreateTempSubdirectory().FullName : null, dll, extra);
+void Row(string what, double game, double bare, string unit, double target) =>
+    rows.Add(new[] { what, $"{game:0} {unit}", $"{bare:0} {unit}", $"{game / bare:0.00}", $"<= {target:0.0#}x" });
+
+string RunGame(string dll, params string[] extra) => RunIn(Directory.CreateTempSubdirectory().FullName, dll, extra);
 
 string RunIn(string? dataDir, string dll, params string[] extra)
 {
-    var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+    var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = root };
     psi.ArgumentList.Add(dll);
     foreach (var a in extra) psi.ArgumentList.Add(a);
     if (dataDir != null) { psi.ArgumentList.Add("--data-dir"); psi.ArgumentList.Add(dataDir); }
@@ -96,6 +104,12 @@ string RunIn(string? dataDir, string dll, params string[] extra)
     p.StandardOutput.ReadToEnd();
     if (!p.WaitForExit(240_000)) { p.Kill(true); }
     return err.Result;
+}
+
+double Num(string text, string pattern)
+{
+    var m = Regex.Match(text, pattern);
+    return m.Success ? double.Parse(m.Groups[1].Value, inv) : double.NaN;
 }
 
 static string Get(string text, string key)

@@ -4,6 +4,7 @@ using Pizzeria.Desktop.Rendering;
 using Pizzeria.Game.Shell;
 using Pizzeria.Platform;
 using Pizzeria.Platform.Audio;
+using Pizzeria.Platform.Scene;
 using Pizzeria.Platform.Timing;
 using Raylib_cs;
 
@@ -66,8 +67,11 @@ public sealed class DesktopHost
         // The font's glyphs are made on another thread while the window opens.
         var fontFile = Path.Combine(_assets, "fonts", "Quicksand-Bold.ttf");
         var font = TextDrawer.Prepare(fontFile);
+        var art = Path.Combine(_assets, "art");
+        var store = Task.Run(() => new PictureStore(art, PictureStore.DefaultFolders(AppContext.BaseDirectory, Environment.GetEnvironmentVariable)));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.Width, _options.Height, "Pizzeria");
+        DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Pizzeria could not open a window. Run it on a desktop, under xvfb-run, or with --headless.");
@@ -84,7 +88,7 @@ public sealed class DesktopHost
         Rlgl.DisableBackfaceCulling();
         log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
 
-        var pictures = new PictureCache(Path.Combine(_assets, "art"), log);
+        var pictures = new PictureCache(art, log, store.Result);
         TextDrawer.PreparedFont? prepared = null;
         try { prepared = font.Result; }
         catch (AggregateException e) { log.Warn($"font: {e.InnerException?.Message}"); }
@@ -137,8 +141,7 @@ public sealed class DesktopHost
         var controls = _options.ReportControls ? new GameRun.ControlReport(_world) : null;
         var step = new Stopwatch();
         long lastReal = 0, gameNow = _world.Now, frame = 0;
-        float preloadedAt = -1, lastScale = -1;
-        long scaleSteadySince = 0;
+        SceneObject? lastRoot = null;
 
         while (!Raylib.WindowShouldClose() && !_world.QuitRequested && !_stopRequested)
         {
@@ -150,7 +153,7 @@ public sealed class DesktopHost
             ApplyWindowMode();
 
             long real = clock.Elapsed.Ticks / (TimeSpan.TicksPerSecond / Ticks.PerSecond);
-            long delta = Math.Min(real - lastReal, LongestFrame);
+            long delta = Math.Clamp(real - lastReal, 0, LongestFrame);
             lastReal = real;
             step.Restart();
             // While the window is away the game clock stands still: nothing moves, nothing is missed.
@@ -167,8 +170,12 @@ public sealed class DesktopHost
             step.Restart();
 
             pictures.BeginFrame(frame);
+            renderer.BeginFrame(frame);
             Raylib.BeginDrawing();
-            if (frame == 1) PrepareFirstFrame(pictures, renderer, box);
+            // A screen just built gets all its pictures at once before its first frame is drawn.
+            var roots = _world.SceneRoots;
+            var newest = roots.Count > 0 ? roots[^1] : null;
+            if (newest != lastRoot) { lastRoot = newest; PrepareFrame(pictures, renderer, box); }
             Raylib.ClearBackground(BarColour);
             var (x, y, w, h) = box.DesignArea;
             int sx = (int)MathF.Floor(x), sy = (int)MathF.Floor(y);
@@ -194,18 +201,13 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
             stats?.Frame(frame, updateMs, drawMs);
             if (frame == 1)
-                log.Info($"first frame drawn: {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after process start");
-            if (shot) break;
-            // The first frame rasterises its pictures on the spot; that wait is not game time.
-            if (frame == 1) lastReal = clock.Elapsed.Ticks / (TimeSpan.TicksPerSecond / Ticks.PerSecond);
-
-            // Once the first screen is up, get every other picture ready at this window's scale.
-            if (box.Scale != lastScale) { lastScale = box.Scale; scaleSteadySince = frame; }
-            if (preloadedAt != box.Scale && (preloadedAt < 0 || frame - scaleSteadySince > 30))
             {
-                preloadedAt = box.Scale;
-                pictures.Preload(box.PixelsPerUnit);
+                using var self = Process.GetCurrentProcess();
+                log.Info($"first frame drawn: {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after process start, peak memory {self.PeakWorkingSet64 >> 20} MiB");
             }
+            if (shot) break;
+            // Time spent loading pictures is not game time: a screen's tweens never jump for it.
+            lastReal += pictures.TakeBlocked().Ticks / (TimeSpan.TicksPerSecond / Ticks.PerSecond);
 
             if (_options.Frames is { } limit && frame >= limit)
             {
@@ -217,15 +219,21 @@ public sealed class DesktopHost
     }
 
     /// <summary>
-    /// A dry pass over the first frame orders every picture it shows from the workers at once and
-    /// waits for them, so start-up rasterises in parallel rather than one picture after another.
+    /// A dry pass over a new screen's frame reads what is kept on disk and orders every other
+    /// picture it shows from the workers at once, and waits for them, so they are rasterised in
+    /// parallel rather than one after another.
     /// </summary>
-    private void PrepareFirstFrame(PictureCache pictures, SceneRenderer renderer, Letterbox box)
+    private void PrepareFrame(PictureCache pictures, SceneRenderer renderer, Letterbox box)
     {
+        // What the dry pass draws goes nowhere: it is cut to an empty box, and sent out before the real frame.
+        Raylib.BeginScissorMode(0, 0, 0, 0);
         pictures.OrderOnly = true;
         try { renderer.DrawWorld(_world, box); }
         catch (Exception e) { _world.Log.Error($"preparing the first frame: {e.GetType().Name}: {e.Message}"); }
         finally { pictures.OrderOnly = false; }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
+        pictures.ForgetUnused();
         pictures.WaitForOrdered(TimeSpan.FromSeconds(5));
     }
 

@@ -39,6 +39,7 @@ public static class GameRun
     public static void Install(World world, Options options, string assets, DesktopHost? window = null)
     {
         if (options.Demo) { DemoScene.Install(world); return; }
+        if (options.Stress) { StressScene.Install(world); return; }
         GameSetup.Install(world, assets);
         if (window != null) window.ReloadRequested += () => world.GetSingleton<NavigationManager>()?.ReloadRunningScreen();
         // The monkey replays with the game: without --seed it follows the game's fresh seed.
@@ -126,7 +127,7 @@ public static class GameRun
     {
         // Long enough for the background picture preload to have landed on the GPU.
         private const int Warmup = 300;
-        private readonly List<double> _update = new(), _draw = new();
+        private readonly List<double> _update = new(1 << 16), _draw = new(1 << 16), _frame = new(1 << 16);
         private long _allocStart = -1, _framesCounted;
 
         public void Frame(long frame, double updateMs, double drawMs)
@@ -135,6 +136,7 @@ public static class GameRun
             if (_allocStart < 0) _allocStart = GC.GetAllocatedBytesForCurrentThread();
             _update.Add(updateMs);
             _draw.Add(drawMs);
+            _frame.Add(updateMs + drawMs);
             _framesCounted++;
         }
 
@@ -144,7 +146,7 @@ public static class GameRun
             double peakMb = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
             return string.Create(CultureInfo.InvariantCulture,
                 $"stats: frames={_framesCounted} update_ms_median={Pct(_update, 0.5):0.000} update_ms_p99={Pct(_update, 0.99):0.000} " +
-                $"draw_ms_median={Pct(_draw, 0.5):0.000} draw_ms_p99={Pct(_draw, 0.99):0.000} " +
+                $"draw_ms_median={Pct(_draw, 0.5):0.000} draw_ms_p99={Pct(_draw, 0.99):0.000} frame_ms_p99={Pct(_frame, 0.99):0.000} " +
                 $"alloc_bytes_per_frame={(_framesCounted == 0 ? 0 : alloc / _framesCounted)} peak_mb={peakMb:0}");
         }
 

@@ -19,6 +19,7 @@ public sealed class Options
     public long? Frames { get; private set; }
     public LogLevel LogLevel { get; private set; } = LogLevel.Info;
     public bool Demo { get; private set; }
+    public bool Stress { get; private set; }
     public double Speed { get; private set; } = 1.0;
     public bool Headless { get; private set; }
     public string? Assets { get; private set; }
@@ -41,6 +42,7 @@ public sealed class Options
     public double? Monkey { get; private set; }
     public string? ScreenshotDir { get; private set; }
     public bool PrintStore { get; private set; }
+    public bool MakePictureCache { get; private set; }
     /// <summary>Print frame costs and peak memory on the way out (the benchmark reads them).</summary>
     public bool Stats { get; private set; }
     /// <summary>Log where the usable buttons are, in window pixels, whenever that changes (real-input tests).</summary>
@@ -66,6 +68,7 @@ public sealed class Options
           --seed N               seed of the game's random source (default: a fresh one, logged)
           --log-level LEVEL      debug, info, warn or error (default info)
           --demo                 show the demo scene instead of the game
+          --stress               show a screen busier than any in the game (for --stats)
           --speed N              run the game clock N times faster (above 0, at most 1000)
           --frames N             quit after N frames
           --screenshot FILE      save the first fully drawn frame as PNG, then quit
@@ -80,6 +83,8 @@ public sealed class Options
                                  random for SECONDS of game time (seeded by --seed), then play on
           --screenshot-dir DIR   save a PNG of every screen reached there (NN-SCREEN.png)
           --print-store          print every stored key as key=value and quit (reads only)
+          --make-picture-cache   rasterise every picture for the window size (--size) into
+                                 the picture cache beside the program, then quit
           --stats                print frame costs and peak memory when quitting
           --report-controls      log the usable buttons' window positions when they change
           --dev                  developer keys: F5 reloads the running screen from disk
@@ -141,6 +146,7 @@ public sealed class Options
                     break;
                 }
                 case "--demo": NoValue(); o.Demo = true; break;
+                case "--stress": NoValue(); o.Stress = true; break;
                 case "--speed":
                 {
                     var v = Value();
@@ -167,6 +173,7 @@ public sealed class Options
                 }
                 case "--screenshot-dir": o.ScreenshotDir = NonEmpty(arg, Value()); break;
                 case "--print-store": NoValue(); o.PrintStore = true; break;
+                case "--make-picture-cache": NoValue(); o.MakePictureCache = true; break;
                 case "--stats": NoValue(); o.Stats = true; break;
                 case "--report-controls": NoValue(); o.ReportControls = true; break;
                 case "--dev": NoValue(); o.Dev = true; break;

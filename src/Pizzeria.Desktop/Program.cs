@@ -1,4 +1,6 @@
 using System.Runtime.InteropServices;
+using Pizzeria.Desktop.Rendering;
+using Pizzeria.Game.Autoplay;
 using Pizzeria.Platform;
 using Pizzeria.Platform.Hosting;
 using Pizzeria.Platform.Scene;
@@ -11,6 +13,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        NativeHeap.UseOneArena();
         Options options;
         try { options = Options.Parse(args); }
         catch (OptionsException e)
@@ -42,6 +45,7 @@ public static class Program
         string dataDir = Path.GetFullPath(options.DataDir ?? Options.DefaultDataDir(Environment.GetEnvironmentVariable));
         // Looking at stored progress opens no window, takes no lock and writes nothing.
         if (options.PrintStore) return GameRun.PrintStore(dataDir, Console.Out);
+        if (options.MakePictureCache) return MakePictureCache(assets, options);
 
         // ---- the log: standard error now, the data folder's pizzeria.log once the folder is ours ----
         World? world = null;
@@ -124,6 +128,41 @@ public static class Program
             catch (Exception e) { log.Error($"frame {host.Frame}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Fills the picture cache beside the program for the window size, so a launch reads no SVG:
+    /// every picture at its own size, and every size an order of each mode shows (played headless
+    /// by the autoplay, its frames looked at without drawing them).
+    /// </summary>
+    private static int MakePictureCache(string assets, Options options)
+    {
+        var log = new Log(() => 0, options.LogLevel);
+        log.AddSink(Console.Error);
+        var art = Path.Combine(assets, "art");
+        var catalog = new SvgPictureCatalog(art);
+        var store = new PictureStore(art, Path.Combine(AppContext.BaseDirectory, PictureStore.FolderName));
+        float ppu = Letterbox.For(options.Width, options.Height).PixelsPerUnit;
+        var sizes = new HashSet<(string Id, int W, int H)>();
+        foreach (var mode in Enum.GetValues<AutoplayMode>())
+        {
+            var world = new World(Log.Null(), seed: 1) { Pictures = catalog };
+            var host = new HeadlessHost(world: world) { FailOnFault = false };
+            world.Guard(null, "installing the game", () =>
+            {
+                Pizzeria.Game.GameSetup.Install(world, assets);
+                AutoplayPlayer.Attach(world, new AutoplayGoal(mode));
+            });
+            for (long until = HeadlessHost.TimeOfFrame(60 * 60 * 20); !world.QuitRequested && world.Now < until; )
+            {
+                host.Step();
+                PictureSizes.Seen(world, ppu, catalog, sizes);
+            }
+        }
+        int made = store.Fill(new SvgRaster(art), catalog.All(),
+            id => catalog.TryGetNativeSize(id, out var n) ? (n.X, n.Y) : null, ppu, log, sizes);
+        log.Info($"picture cache: {made} made in {store.WriteFolder}");
+        return store.WriteFolder == null ? 1 : 0;
     }
 
     // SIGUSR1 has no name in PosixSignal; its number is 10 on Linux and 30 on macOS and the BSDs.

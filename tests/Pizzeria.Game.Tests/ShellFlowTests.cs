@@ -60,10 +60,11 @@ public class ShellFlowTests
             var f = new GameFixture(install: false, seedStore: s => s.SetInt(StoredKeys.PolicyLink, 1));
             GameSetup.Install(f.World, assets);
             Assert.True(f.Host.RunUntil(() => f.World.GetSingleton<NavigationManager>()?.runningScene != null, 10));
-            Assert.Contains(f.Lines, l => l.Contains("layout PIZZAPACKINGMULTI"));
+            Assert.DoesNotContain(f.Lines, l => l.Contains("layout PIZZAPACKINGMULTI")); // read when first shown
 
             f.Navigation.ReplaceScene(GameScene.PIZZAPACKINGMULTI);
             f.Host.Step(2);
+            Assert.Contains(f.Lines, l => l.Contains("layout PIZZAPACKINGMULTI"));
             var broken = f.Screen.GetComponent<BrokenScreenView>();
             Assert.NotNull(broken);
             Assert.Contains("PIZZAPACKINGMULTI", broken.details.Value);

@@ -8,10 +8,13 @@ using Raylib_cs;
 namespace Pizzeria.Desktop.Rendering;
 
 /// <summary>
-/// The GPU textures of the pictures, by picture and pixel size. Rasterising happens on worker
-/// threads; uploading to the GPU on the main thread, a few milliseconds' worth per frame. A picture
-/// wanted at a size that is not ready yet is drawn from the nearest size already there (and the
-/// right one is ordered); only a picture with no texture at all is rasterised on the spot.
+/// The GPU textures of the pictures, by picture and pixel size, loaded when a screen first draws
+/// them and given back once no screen has drawn them for a while. A raster kept on disk (see
+/// PictureStore) is read at once; others are rasterised on worker threads and kept on disk for the
+/// next run, and uploaded on the main thread, a few milliseconds' worth per frame. A picture wanted
+/// at a size that is not ready yet is drawn from the nearest size there (and the right one is
+/// ordered); only a picture with nothing at all is rasterised on the spot. The time the main
+/// thread spends loading is counted (BlockedTicks) so the host can keep it out of game time.
 /// </summary>
 public sealed class PictureCache : IDisposable
 {
@@ -23,48 +26,55 @@ public sealed class PictureCache : IDisposable
     {
         public Texture2D Texture;
         public long LastUsed;
-        public bool Keep;
     }
 
     // A size not drawn for this many frames is given back to the GPU.
-    private const long EvictAfterFrames = 600;
+    private const long EvictAfterFrames = 180;
     private const double UploadBudgetMs = 4.0;
 
     private readonly Log _log;
     private readonly Dictionary<Key, Entry> _entries = new();
     private readonly Dictionary<string, List<Key>> _sizesOf = new();
     private readonly HashSet<Key> _ordered = new();
-    private readonly HashSet<Key> _keep = new();
+    // Sizes drawn from a raster close enough to them (see CloseEnough), and which one.
+    private readonly Dictionary<Key, Key> _close = new();
+    // Ordered by a dry pass with nothing to draw in the meantime: waited for.
+    private readonly HashSet<Key> _urgent = new();
     private readonly Channel<Job> _jobs = Channel.CreateUnbounded<Job>();
     private readonly ConcurrentQueue<Done> _done = new();
     private readonly CancellationTokenSource _stop = new();
     private readonly Task[] _workers;
     private readonly Stopwatch _uploadClock = new();
+    private readonly Stopwatch _blocked = new();
+    private readonly PictureStore? _store;
     private SvgRaster _raster;
     private SvgPictureCatalog _catalog;
     private readonly string _artRoot;
     private int _generation;
     private long _frame;
-    private Texture2D _placeholder, _white;
+    private Texture2D? _placeholder;
+    private Texture2D _white;
     private bool _disposed;
 
-    public PictureCache(string artRoot, Log log)
+    public PictureCache(string artRoot, Log log, PictureStore? store = null)
     {
         _artRoot = artRoot;
         _log = log;
+        _store = store;
         _raster = new SvgRaster(artRoot);
         _catalog = new SvgPictureCatalog(artRoot);
-        _placeholder = Upload(SvgRaster.Placeholder());
-        var white = new RasterPixels(4, 4, Enumerable.Repeat((byte)255, 4 * 4 * 4).ToArray());
+        var white = new RasterPixels(Flat.Size, Flat.Size, Enumerable.Repeat((byte)255, Flat.Size * Flat.Size * 4).ToArray());
         _white = Upload(white);
-        int workers = Math.Clamp(Environment.ProcessorCount - 1, 1, 8);
+        // Few workers: most rasters come from disk, and each rasterising thread holds memory of its own.
+        int workers = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
         _workers = Enumerable.Range(0, workers).Select(_ => Task.Run(WorkAsync)).ToArray();
     }
 
     /// <summary>The catalogue of pictures on disk (also the world's).</summary>
     public SvgPictureCatalog Catalog => _catalog;
 
-    public Texture2D Placeholder => _placeholder;
+    /// <summary>What a missing picture draws as; made when first needed (it takes the SVG library).</summary>
+    public Texture2D Placeholder => _placeholder ??= Upload(SvgRaster.Placeholder());
     /// <summary>A plain white texture, for solid shapes drawn through the same path as pictures.</summary>
     public Texture2D White => _white;
 
@@ -75,33 +85,53 @@ public sealed class PictureCache : IDisposable
 
     /// <summary>
     /// While set, a picture with no texture yet is only ordered from the workers (a dry pass over
-    /// the first frame orders all of its pictures at once, so they are rasterised in parallel).
+    /// a new screen's frame orders all of its pictures at once, so they are rasterised in parallel).
     /// </summary>
     public bool OrderOnly { get; set; }
 
-    /// <summary>Waits until every ordered raster is on the GPU, or the time is up.</summary>
+    /// <summary>
+    /// Time the main thread has spent loading pictures (reading, rasterising on the spot, waiting,
+    /// uploading) since the last call, in Stopwatch ticks.
+    /// </summary>
+    public TimeSpan TakeBlocked()
+    {
+        var t = _blocked.Elapsed;
+        _blocked.Reset();
+        return t;
+    }
+
+    /// <summary>
+    /// Waits until every raster a dry pass ordered with nothing to stand in for it is on the GPU,
+    /// or the time is up (those with a stand-in come when they come).
+    /// </summary>
     public void WaitForOrdered(TimeSpan limit)
     {
+        _blocked.Start();
         var clock = Stopwatch.StartNew();
-        while (_ordered.Count > 0 && clock.Elapsed < limit)
+        while (_urgent.Count > 0 && clock.Elapsed < limit)
         {
             while (_done.TryDequeue(out var d))
             {
                 if (d.Generation != _generation) continue;
                 _ordered.Remove(d.Key);
+                _urgent.Remove(d.Key);
                 if (d.Error != null) _log.Warn($"picture {d.Key.Id}: {d.Error}");
                 if (d.Pixels != null && !_entries.ContainsKey(d.Key)) Store(d.Key, d.Pixels);
             }
-            if (_ordered.Count > 0) Thread.Sleep(1);
+            if (_urgent.Count > 0) Thread.Sleep(1);
         }
+        _urgent.Clear();
+        _blocked.Stop();
     }
 
     public void BeginFrame(long frame)
     {
         _frame = frame;
         MissedThisFrame = false;
+        _blocked.Start();
         UploadFinished();
-        if (frame % 120 == 0) Evict();
+        if (frame % 60 == 0) Evict();
+        _blocked.Stop();
     }
 
     /// <summary>
@@ -116,12 +146,33 @@ public sealed class PictureCache : IDisposable
             return null;
         }
         var key = new Key(id, RasterSize.Bucket(wantedW, baseW), RasterSize.Bucket(wantedH, baseH));
-        if (_entries.TryGetValue(key, out var hit))
+        if (_entries.TryGetValue(key, out var hit) || _close.TryGetValue(key, out var near) && _entries.TryGetValue(near, out hit))
         {
             hit.LastUsed = _frame;
             return hit.Texture;
         }
-        var stand = NearestReady(key);
+        _blocked.Start();
+        try { return Load(key); }
+        finally { _blocked.Stop(); }
+    }
+
+    private Texture2D? Load(Key key)
+    {
+        var id = key.Id;
+        if (OrderOnly && _store?.Has(id, key.Width, key.Height) == true)
+        {
+            // A dry pass has the workers read what is on disk side by side.
+            Order(key);
+            _urgent.Add(key);
+            return _white;
+        }
+        if (_store?.Load(id, key.Width, key.Height) is { } kept) return Store(key, kept).Texture;
+        if (CloseEnough(key) is { } close)
+        {
+            close.LastUsed = _frame;
+            return close.Texture;
+        }
+        var stand = NearestReady(key) ?? NearestKept(key);
         if (stand != null)
         {
             Order(key);
@@ -132,8 +183,9 @@ public sealed class PictureCache : IDisposable
         if (OrderOnly)
         {
             Order(key);
+            _urgent.Add(key);
             MissedThisFrame = true;
-            return _placeholder;
+            return _white; // a dry pass is never shown
         }
         // Nothing of this picture yet: draw it now rather than show a hole.
         var pixels = _raster.Rasterise(id, key.Width, key.Height);
@@ -142,26 +194,17 @@ public sealed class PictureCache : IDisposable
             _log.Warn($"picture {id} could not be read ({_raster.PathOf(id)})");
             return null;
         }
+        pixels = Flat.Shrink(pixels);
+        if (_store != null) { var store = _store; Task.Run(() => store.Save(id, key.Width, key.Height, pixels)); }
         return Store(key, pixels).Texture;
     }
 
-    /// <summary>Orders every picture on disk at its native size times the window scale.</summary>
-    public void Preload(float windowPixelsPerUnit)
+    /// <summary>The nearest size of the picture kept on disk, read as a stand-in.</summary>
+    private Entry? NearestKept(Key key)
     {
-        _keep.Clear();
-        int ordered = 0;
-        foreach (var id in _catalog.All())
-        {
-            if (!_catalog.TryGetNativeSize(id, out var native)) continue;
-            float w = native.X * windowPixelsPerUnit, h = native.Y * windowPixelsPerUnit;
-            var key = new Key(id, RasterSize.Bucket(w, w), RasterSize.Bucket(h, h));
-            _keep.Add(key);
-            if (_entries.TryGetValue(key, out var e)) { e.Keep = true; continue; }
-            Order(key);
-            ordered++;
-        }
-        foreach (var (key, e) in _entries) e.Keep = _keep.Contains(key);
-        _log.Debug($"pictures: {ordered} ordered in the background at {windowPixelsPerUnit:0.##} px per unit");
+        if (_store?.Nearest(key.Id, key.Width, key.Height) is not { } size) return null;
+        var near = new Key(key.Id, size.W, size.H);
+        return _store.Load(key.Id, size.W, size.H) is { } pixels ? Store(near, pixels) : null;
     }
 
     /// <summary>Drops every texture and parsed file; pictures are read from disk again when next drawn.</summary>
@@ -172,8 +215,10 @@ public sealed class PictureCache : IDisposable
         _entries.Clear();
         _sizesOf.Clear();
         _ordered.Clear();
-        _keep.Clear();
+        _close.Clear();
+        _urgent.Clear();
         _raster.Forget();
+        _store?.Forget();
         _raster = new SvgRaster(_artRoot);
         _catalog = new SvgPictureCatalog(_artRoot);
         _log.Info("pictures: cache cleared, reading art from disk again");
@@ -184,19 +229,49 @@ public sealed class PictureCache : IDisposable
         if (_ordered.Add(key)) _jobs.Writer.TryWrite(new Job(key, _generation));
     }
 
-    private Entry? NearestReady(Key key)
+    private Entry? NearestReady(Key key) => NearestReadyKey(key) is { } k ? _entries[k] : null;
+
+    private Key? NearestReadyKey(Key key)
     {
         if (!_sizesOf.TryGetValue(key.Id, out var sizes) || sizes.Count == 0) return null;
-        Entry? best = null;
+        Key? best = null;
         double bestScore = double.MaxValue;
         foreach (var k in sizes)
         {
             // Prefer a larger raster (scaled down looks better than scaled up).
             double ratio = (double)k.Width / key.Width;
             double score = ratio >= 1 ? ratio - 1 : (1 / ratio - 1) * 2;
-            if (score < bestScore) { bestScore = score; best = _entries[k]; }
+            if (score < bestScore) { bestScore = score; best = k; }
         }
         return best;
+    }
+
+    /// <summary>
+    /// A raster of the picture, in memory or on disk, close enough to the size wanted to be drawn
+    /// as it is: a little larger, or a hair smaller, looks the same scaled, and a pulsing or
+    /// growing picture then needs no new rasters (nor the SVG library).
+    /// </summary>
+    private Entry? CloseEnough(Key key)
+    {
+        if (NearestReadyKey(key) is { } k && Near(k.Width, k.Height, key))
+        {
+            _close[key] = k;
+            return _entries[k];
+        }
+        if (_store?.Nearest(key.Id, key.Width, key.Height) is not { } size || !Near(size.W, size.H, key)) return null;
+        var kept = new Key(key.Id, size.W, size.H);
+        var e = _entries.TryGetValue(kept, out var known) ? known
+            : _store.Load(key.Id, size.W, size.H) is { } pixels ? Store(kept, pixels) : null;
+        if (e != null) _close[key] = kept;
+        return e;
+    }
+
+    private static bool Near(int w, int h, Key wanted) => Within(w, wanted.Width) && Within(h, wanted.Height);
+
+    private static bool Within(int have, int wanted)
+    {
+        double r = (double)have / wanted;
+        return r >= 0.92 && r <= 1.5;
     }
 
     private async Task WorkAsync()
@@ -211,7 +286,15 @@ public sealed class PictureCache : IDisposable
                     if (job.Generation != Volatile.Read(ref _generation)) continue;
                     RasterPixels? pixels = null;
                     string? error = null;
-                    try { pixels = _raster.Rasterise(job.Key.Id, job.Key.Width, job.Key.Height); }
+                    try
+                    {
+                        pixels = _store?.Load(job.Key.Id, job.Key.Width, job.Key.Height);
+                        if (pixels == null && (pixels = _raster.Rasterise(job.Key.Id, job.Key.Width, job.Key.Height)) != null)
+                        {
+                            pixels = Flat.Shrink(pixels);
+                            _store?.Save(job.Key.Id, job.Key.Width, job.Key.Height, pixels);
+                        }
+                    }
                     catch (Exception e) { error = e.Message; }
                     // The log is written on the main thread only.
                     _done.Enqueue(new Done(job.Key, pixels, job.Generation, error));
@@ -228,6 +311,7 @@ public sealed class PictureCache : IDisposable
         {
             if (d.Generation != _generation) continue;
             _ordered.Remove(d.Key);
+            _urgent.Remove(d.Key);
             if (d.Error != null) _log.Warn($"picture {d.Key.Id}: {d.Error}");
             if (d.Pixels == null || _entries.ContainsKey(d.Key)) continue;
             Store(d.Key, d.Pixels);
@@ -236,18 +320,30 @@ public sealed class PictureCache : IDisposable
 
     private Entry Store(Key key, RasterPixels pixels)
     {
-        var e = new Entry { Texture = Upload(pixels), LastUsed = _frame, Keep = _keep.Contains(key) };
+        var e = new Entry { Texture = Upload(pixels), LastUsed = _frame };
+        if (pixels.Pooled) System.Buffers.ArrayPool<byte>.Shared.Return(pixels.Rgba);
         _entries[key] = e;
         if (!_sizesOf.TryGetValue(key.Id, out var sizes)) _sizesOf[key.Id] = sizes = new List<Key>();
         sizes.Add(key);
         return e;
     }
 
-    private void Evict()
+    /// <summary>Gives back every texture not drawn this frame (a new screen lets the last one's go).</summary>
+    public void ForgetUnused()
+    {
+        _blocked.Start();
+        Evict(0);
+        _close.Clear();
+        // Textures given back leave free memory inside the C heap.
+        NativeHeap.Trim();
+        _blocked.Stop();
+    }
+
+    private void Evict(long afterFrames = EvictAfterFrames)
     {
         List<Key>? gone = null;
         foreach (var (key, e) in _entries)
-            if (!e.Keep && _frame - e.LastUsed > EvictAfterFrames) (gone ??= new()).Add(key);
+            if (_frame - e.LastUsed > afterFrames) (gone ??= new()).Add(key);
         if (gone == null) return;
         foreach (var key in gone)
         {
@@ -282,7 +378,7 @@ public sealed class PictureCache : IDisposable
         try { Task.WaitAll(_workers, TimeSpan.FromSeconds(2)); } catch (AggregateException) { }
         foreach (var e in _entries.Values) Raylib.UnloadTexture(e.Texture);
         _entries.Clear();
-        Raylib.UnloadTexture(_placeholder);
+        if (_placeholder is { } placeholder) Raylib.UnloadTexture(placeholder);
         Raylib.UnloadTexture(_white);
     }
 }

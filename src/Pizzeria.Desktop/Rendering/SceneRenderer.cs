@@ -25,6 +25,9 @@ public sealed class SceneRenderer
         _text = text;
     }
 
+    /// <summary>Before a frame's drawing starts: what the texts keep as textures is made or given back.</summary>
+    public void BeginFrame(long frame) => _text.BeginFrame(frame);
+
     public void DrawWorld(World world, Letterbox box)
     {
         _box = box;
@@ -87,10 +90,8 @@ public sealed class SceneRenderer
         if (string.IsNullOrEmpty(image.Picture)) texture = _pictures.White;
         else
         {
-            float ppu = _box.PixelsPerUnit;
-            float wantW = MathF.Abs(size.X) * rasterScale.X * ppu, wantH = MathF.Abs(size.Y) * rasterScale.Y * ppu;
-            Vector2 native = _pictures.Catalog.TryGetNativeSize(image.Picture, out var n) ? n : size;
-            texture = _pictures.Get(image.Picture, wantW, wantH, native.X * ppu, native.Y * ppu) ?? _pictures.Placeholder;
+            var (wantW, wantH, baseW, baseH) = WantedSize(image, rasterScale, _box.PixelsPerUnit, _pictures.Catalog);
+            texture = _pictures.Get(image.Picture, wantW, wantH, baseW, baseH) ?? _pictures.Placeholder;
         }
 
         float hw = size.X / 2f, hh = size.Y / 2f;
@@ -112,6 +113,23 @@ public sealed class SceneRenderer
                 new(0, 1 - f), new(1, 1 - f), new(1, 1), new(0, 1), tint);
         }
         else DrawRadial(texture, hw, hh, f, m, tint);
+    }
+
+    /// <summary>A picture's size wanted in window pixels, and its own size at the window's scale (see PictureCache.Get).</summary>
+    public static (float W, float H, float BaseW, float BaseH) WantedSize(Image image, Vector2 rasterScale, float ppu, IPictureCatalog catalog)
+    {
+        var size = image.Size;
+        Vector2 native = catalog.TryGetNativeSize(image.Picture ?? "", out var n) ? n : size;
+        return (MathF.Abs(size.X) * rasterScale.X * ppu, MathF.Abs(size.Y) * rasterScale.Y * ppu, native.X * ppu, native.Y * ppu);
+    }
+
+    /// <summary>The size a particle effect's one raster is wanted at: the largest its particles reach.</summary>
+    public static (float W, float H, float BaseW, float BaseH) WantedSize(ParticleEffect effect, float ppu, IPictureCatalog catalog)
+    {
+        Vector2 native = catalog.TryGetNativeSize(effect.Picture, out var n) && n.X > 0 ? n : Vector2.One;
+        float aspect = native.Y / native.X;
+        float biggest = MathF.Max(effect.StartSize, effect.EndSize) * ppu;
+        return (biggest, biggest * aspect, native.X * ppu, native.Y * ppu);
     }
 
     /// <summary>Radial fill: the part swept clockwise from twelve o'clock through f of a full turn.</summary>
@@ -174,12 +192,10 @@ public sealed class SceneRenderer
     {
         var particles = effect.Particles;
         if (particles.Count == 0) return;
-        float ppu = _box.PixelsPerUnit;
-        Vector2 native = _pictures.Catalog.TryGetNativeSize(effect.Picture, out var n) && n.X > 0 ? n : Vector2.One;
-        float aspect = native.Y / native.X;
         // One raster at the largest size the particles reach, shared by all of them.
-        float biggest = MathF.Max(effect.StartSize, effect.EndSize) * ppu;
-        var texture = _pictures.Get(effect.Picture, biggest, biggest * aspect, native.X * ppu, native.Y * ppu) ?? _pictures.Placeholder;
+        var (wantW, wantH, baseW, baseH) = WantedSize(effect, _box.PixelsPerUnit, _pictures.Catalog);
+        var texture = _pictures.Get(effect.Picture, wantW, wantH, baseW, baseH) ?? _pictures.Placeholder;
+        float aspect = baseH / baseW;
         for (int i = 0; i < particles.Count; i++)
         {
             var p = particles[i];

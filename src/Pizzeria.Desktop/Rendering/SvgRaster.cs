@@ -5,13 +5,14 @@ using Svg.Skia;
 namespace Pizzeria.Desktop.Rendering;
 
 /// <summary>
-/// Turns SVG files into pixels with Skia. Each file is parsed once; its picture can then be played
-/// back at any size from any thread (a parsed picture is never changed after loading).
+/// Turns SVG files into pixels with Skia. Each file is parsed once and only its recorded drawing is
+/// kept (the parsed document is large and not needed again); it can be played back at any size
+/// from any thread (a recorded picture is never changed).
 /// </summary>
 public sealed class SvgRaster
 {
     private readonly string _artRoot;
-    private readonly ConcurrentDictionary<string, Lazy<SKSvg?>> _parsed = new();
+    private readonly ConcurrentDictionary<string, Lazy<SKPicture?>> _parsed = new();
 
     public SvgRaster(string artRoot) => _artRoot = artRoot;
 
@@ -19,10 +20,10 @@ public sealed class SvgRaster
 
     public string PathOf(string id) => Path.Combine(_artRoot, id + ".svg");
 
-    private SKSvg? Parsed(string id) =>
-        _parsed.GetOrAdd(id, key => new Lazy<SKSvg?>(() => Parse(key), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+    private SKPicture? Parsed(string id) =>
+        _parsed.GetOrAdd(id, key => new Lazy<SKPicture?>(() => Parse(key), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
-    private SKSvg? Parse(string id)
+    private SKPicture? Parse(string id)
     {
         var file = PathOf(id);
         if (!File.Exists(file)) return null;
@@ -40,7 +41,12 @@ public sealed class SvgRaster
                 return null;
             }
             using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(text));
-            return svg.Load(stream) != null ? svg : null;
+            if (svg.Load(stream) is not { } parsed) { svg.Dispose(); return null; }
+            using var recorder = new SKPictureRecorder();
+            recorder.BeginRecording(parsed.CullRect).DrawPicture(parsed);
+            var recorded = recorder.EndRecording();
+            svg.Dispose();
+            return recorded;
         }
         catch (Exception)
         {
@@ -52,8 +58,7 @@ public sealed class SvgRaster
     /// <summary>Draws the picture to exactly width x height pixels; null if it cannot be read.</summary>
     public RasterPixels? Rasterise(string id, int width, int height)
     {
-        var svg = Parsed(id);
-        var picture = svg?.Picture;
+        var picture = Parsed(id);
         if (picture == null) return null;
         var bounds = picture.CullRect;
         if (bounds.Width <= 0 || bounds.Height <= 0) return null;

@@ -30,9 +30,9 @@ public sealed class TextDrawer : IDisposable
     {
         if (prepared != null)
         {
+            // The atlas comes with its mipmaps made on the CPU.
             var texture = Raylib.LoadTextureFromImage(prepared.Atlas);
             Raylib.UnloadImage(prepared.Atlas);
-            Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             _font = new Font
             {
@@ -65,21 +65,8 @@ public sealed class TextDrawer : IDisposable
 
     private const int GlyphPadding = 4;
 
-    /// <summary>
-    /// Whether the file is a font with the letters we draw. The font rasteriser trusts its input
-    /// and crashes the process on random bytes, so a file is checked by a careful reader first.
-    /// </summary>
-    public static bool Reads(string fontFile)
-    {
-        try
-        {
-            using var typeface = SkiaSharp.SKTypeface.FromFile(fontFile);
-            if (typeface == null || typeface.GlyphCount == 0) return false;
-            using var font = new SkiaSharp.SKFont(typeface);
-            return font.GetGlyph('A') != 0;
-        }
-        catch (Exception) { return false; }
-    }
+    /// <summary>Whether the file is a font with the letters we draw (see FontCheck).</summary>
+    public static bool Reads(string fontFile) => FontCheck.Reads(fontFile);
 
     /// <summary>A font's glyphs and premultiplied atlas, made on the CPU, waiting for the GPU.</summary>
     public sealed unsafe class PreparedFont
@@ -108,8 +95,54 @@ public sealed class TextDrawer : IDisposable
             // The scene is drawn premultiplied: make the white-with-alpha atlas so once, here.
             Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
             Raylib.ImageAlphaPremultiply(ref atlas);
+            atlas = WithMipmaps(atlas);
             return new PreparedFont { Glyphs = glyphs, Recs = recs, Count = points.Length, Atlas = atlas };
         }
+    }
+
+    /// <summary>
+    /// The atlas followed by its mipmaps, each a 2x2 box filter of the one before. Made here on
+    /// the font's thread: the GPU makes them slowly on a software renderer, and Raylib's own CPU
+    /// mipmaps break the outlines of the letters; a plain box filter matches what the GPU makes.
+    /// </summary>
+    public static unsafe Raylib_cs.Image WithMipmaps(Raylib_cs.Image atlas)
+    {
+        int w = atlas.Width, h = atlas.Height, levels = 1;
+        long total = (long)w * h * 4;
+        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        {
+            lw = Math.Max(1, lw / 2);
+            lh = Math.Max(1, lh / 2);
+            total += (long)lw * lh * 4;
+        }
+        var data = (byte*)Raylib.MemAlloc((uint)total);
+        Buffer.MemoryCopy(atlas.Data, data, total, (long)w * h * 4);
+        byte* src = data, dst = data + (long)w * h * 4;
+        for (int l = 1, sw = w, sh = h; l < levels; l++)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            for (int y = 0; y < dh; y++)
+            {
+                int y0 = Math.Min(2 * y, sh - 1) * sw, y1 = Math.Min(2 * y + 1, sh - 1) * sw;
+                for (int x = 0; x < dw; x++)
+                {
+                    int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
+                    for (int c = 0; c < 4; c++)
+                    {
+                        int sum = src[(y0 + x0) * 4 + c] + src[(y0 + x1) * 4 + c] + src[(y1 + x0) * 4 + c] + src[(y1 + x1) * 4 + c];
+                        dst[((long)y * dw + x) * 4 + c] = (byte)((sum + 2) / 4);
+                    }
+                }
+            }
+            src = dst;
+            dst += (long)dw * dh * 4;
+            sw = dw;
+            sh = dh;
+        }
+        Raylib.UnloadImage(atlas);
+        atlas.Data = data;
+        atlas.Mipmaps = levels;
+        return atlas;
     }
 
     /// <summary>ASCII, Latin-1 (with the no-break space) and the typographic punctuation texts use.</summary>
@@ -177,7 +210,8 @@ public sealed class TextDrawer : IDisposable
             float dx = text.Align switch { TextAlign.Left => 0, TextAlign.Right => -w, _ => -w / 2f };
             float dy = top + i * lineH + (lineH - px) / 2f;
             var origin = new Vector2(-dx, -dy);
-            if (outline > 0.3f && text.OutlineColor.W > 0)
+            if (outline > 0.3f && text.OutlineColor.W > 0
+                && !DrawKeptOutline(layout.Lines[i], layout.Utf8[i], px, RasterSize.Bucket(px, text.FontSize * box.Scale), outline, anchor, origin, rotation, outlineColor))
             {
                 for (int k = 0; k < OutlineSteps; k++)
                 {
@@ -193,10 +227,113 @@ public sealed class TextDrawer : IDisposable
         }
     }
 
+    // ---------- outlines kept as textures ----------
+    // An outline is its line drawn 16 or 32 times around itself. Drawn once, in white, into a
+    // texture of its own (any colour then tints it), it costs one quad a frame. A line is drawn
+    // the long way in the frame it is first seen; its texture is made before the next frame.
+
+    private readonly record struct OutlineKey(string Line, int Px, int QuarterPx);
+    private sealed class KeptOutline
+    {
+        public Texture2D Texture;
+        public float Margin;
+        public long LastUsed;
+    }
+
+    private const long ForgetOutlineAfterFrames = 180;
+    private readonly Dictionary<OutlineKey, KeptOutline> _outlines = new();
+    private readonly Dictionary<OutlineKey, byte[]> _outlinesWanted = new();
+    private long _frame;
+
+    /// <summary>Makes the outlines last frame asked for and gives back those unused for a while (before drawing starts).</summary>
+    public unsafe void BeginFrame(long frame)
+    {
+        _frame = frame;
+        foreach (var (key, utf8) in _outlinesWanted) MakeOutline(key, utf8);
+        _outlinesWanted.Clear();
+        if (frame % 60 != 0) return;
+        List<OutlineKey>? gone = null;
+        foreach (var (key, kept) in _outlines)
+            if (frame - kept.LastUsed > ForgetOutlineAfterFrames) (gone ??= new()).Add(key);
+        if (gone == null) return;
+        foreach (var key in gone)
+        {
+            Raylib.UnloadTexture(_outlines[key].Texture);
+            _outlines.Remove(key);
+        }
+    }
+
+    /// <summary>
+    /// Draws a line's outline from its texture: the texture is made at a raster size (keyPx) at
+    /// or just above the size drawn (px) and scaled down to it. False when there is none yet.
+    /// </summary>
+    private bool DrawKeptOutline(string line, byte[] utf8, float px, int keyPx, float outline, Vector2 anchor, Vector2 origin, float rotation, Color tint)
+    {
+        float s = px / keyPx;
+        var key = new OutlineKey(line, keyPx, (int)MathF.Round(outline / s * 4));
+        if (!_outlines.TryGetValue(key, out var kept))
+        {
+            _outlinesWanted.TryAdd(key, utf8);
+            return false;
+        }
+        kept.LastUsed = _frame;
+        var texture = kept.Texture;
+        float m = kept.Margin * s, w = texture.Width * s, h = texture.Height * s;
+        float a = rotation * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
+        // Where a point of the line (its top left at 0, 0; y down) lands in the window.
+        Vector2 At(float x, float y)
+        {
+            float lx = x - m - origin.X, ly = y - m - origin.Y;
+            return anchor + new Vector2(lx * cos - ly * sin, lx * sin + ly * cos);
+        }
+        // Read back from a render texture, its rows run bottom-up: its top is at v = 1.
+        Rendering.Draw.Quad(texture, At(0, 0), At(w, 0), At(w, h), At(0, h),
+            new(0, 1), new(1, 1), new(1, 0), new(0, 0), tint);
+        return true;
+    }
+
+    private unsafe void MakeOutline(OutlineKey key, byte[] utf8)
+    {
+        float px = key.Px, outline = key.QuarterPx / 4f;
+        fixed (byte* bytes = utf8)
+        {
+            var line = (sbyte*)bytes;
+            float width = Raylib.MeasureTextEx(_font, line, px, 0).X;
+            float margin = MathF.Ceiling(outline + px * 0.15f + 2);
+            var target = Raylib.LoadRenderTexture((int)MathF.Ceiling(width + 2 * margin), (int)MathF.Ceiling(px + 2 * margin));
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(new Color(0, 0, 0, 0));
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            var at = new Vector2(margin, margin);
+            for (int k = 0; k < OutlineSteps; k++)
+            {
+                float a = k * MathF.Tau / OutlineSteps;
+                var off = new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline;
+                Raylib.DrawTextPro(_font, line, at + off, Vector2.Zero, 0, px, 0, Color.White);
+                if (outline > 3f) Raylib.DrawTextPro(_font, line, at + off * 0.5f, Vector2.Zero, 0, px, 0, Color.White);
+            }
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+            // Drawn from a plain texture: the software renderer samples a render texture far more slowly.
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            Raylib.UnloadRenderTexture(target);
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            _outlines[key] = new KeptOutline { Texture = texture, Margin = margin, LastUsed = _frame };
+        }
+    }
+
     private LaidOut Layout(Text text)
     {
         var key = new LayoutKey(text.Value, text.FontSize, text.WrapWidth);
-        if (_layouts.TryGetValue(key, out var known)) return known;
+        return _layouts.TryGetValue(key, out var known) ? known : LayOut(key, text);
+    }
+
+    // Apart from Layout: the lambdas here capture locals, and their closure would be made on every
+    // call of the method they are in, hits included.
+    private LaidOut LayOut(LayoutKey key, Text text)
+    {
         if (_layouts.Count > 1024) _layouts.Clear();
         float size = text.FontSize;
         var lines = TextWrap.Lines(text.Value, text.WrapWidth * Pizzeria.Platform.World.PixelsPerUnit, s => Measure(s, size));
@@ -208,6 +345,8 @@ public sealed class TextDrawer : IDisposable
 
     public void Dispose()
     {
+        foreach (var kept in _outlines.Values) Raylib.UnloadTexture(kept.Texture);
+        _outlines.Clear();
         if (_own) Raylib.UnloadFont(_font);
         else if (_ownBuiltInAtlas) Raylib.UnloadTexture(_font.Texture);
     }

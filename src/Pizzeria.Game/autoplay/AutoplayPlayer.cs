@@ -254,13 +254,35 @@ public sealed partial class AutoplayPlayer : Behaviour
         return false;
     }
 
+    /// <summary>The live objects with a switched-on collider, in drawing order (this frame's look; do not keep).</summary>
     private List<SceneObject> LiveColliders()
     {
-        var list = new List<SceneObject>();
-        foreach (var root in World.SceneRoots)
-            foreach (var o in root.Subtree())
-                if (o.Collider is { Enabled: true } && o.IsLive) list.Add(o);
-        return list;
+        Look();
+        return _colliders;
+    }
+
+    // What this frame's look found, gathered in one walk that skips switched-off branches into
+    // lists kept from frame to frame: the player looks at every frame, so looking allocates nothing.
+    private readonly List<SceneObject> _buttons = new(), _colliders = new();
+    private long _lookedAt = -1;
+
+    private void Look()
+    {
+        if (_lookedAt == World.FrameIndex) return;
+        _lookedAt = World.FrameIndex;
+        _buttons.Clear();
+        _colliders.Clear();
+        var roots = World.SceneRoots;
+        for (int i = 0; i < roots.Count; i++) Gather(roots[i]);
+    }
+
+    private void Gather(SceneObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        if (o.Button != null) _buttons.Add(o);
+        if (o.Collider is { Enabled: true }) _colliders.Add(o);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Gather(children[i]);
     }
 
     private bool ReachesDrag(SceneObject item)
@@ -311,11 +333,10 @@ public sealed partial class AutoplayPlayer : Behaviour
 
     private void TryAnyButton()
     {
-        SceneObject? best = null;
-        foreach (var root in World.SceneRoots)
-            foreach (var o in root.Subtree())
-                if (o.Button != null && !NeverTap.Contains(o.Name) && Usable(o)) best = o; // the front-most wins
-        if (best != null) Press(best);
+        Look();
+        // The front-most wins: the last one drawn that a child could press.
+        for (int i = _buttons.Count - 1; i >= 0; i--)
+            if (!NeverTap.Contains(_buttons[i].Name) && Usable(_buttons[i])) { Press(_buttons[i]); return; }
     }
 
     private bool Tap(string name)
@@ -377,8 +398,10 @@ public sealed partial class AutoplayPlayer : Behaviour
     private SceneObject? Find(string pathOrName)
     {
         var screen = World.GetSingleton<NavigationManager>()?.runningScene;
-        foreach (var root in World.SceneRoots.Reverse())
+        var roots = World.SceneRoots;
+        for (int i = roots.Count - 1; i >= 0; i--)
         {
+            var root = roots[i];
             if (root == Owner) continue;
             var hit = root.Find(pathOrName) ?? FindIn(root, pathOrName);
             if (hit != null && (screen == null || root == screen || hit.IsLive)) return hit;

@@ -32,7 +32,7 @@ public sealed class NavigationManager : Behaviour
     {
         Log.Debug("Awake Called");
         if (!Singletons.Register(this)) return;
-        LoadTemplates();
+        // Templates are built when their screen is first asked for, so the game starts with one.
     }
 
     protected override void Start()
@@ -86,47 +86,51 @@ public sealed class NavigationManager : Behaviour
             SetGameScene(GameScene.ORDERTAKINGVIEW);
     }
 
-    public SceneObject Template(GameScene scene) => scene switch
+    /// <summary>The screen's template, loaded from its layout the first time it is asked for.</summary>
+    public SceneObject Template(GameScene scene)
     {
-        GameScene.MAINMENU => mainMenu!,
-        GameScene.CLEANINGVIEW => cleaningView!,
-        GameScene.ORDERTAKINGVIEW => orderTakingView!,
-        GameScene.STORESHOPPINGVIEW => storeShoppingView!,
-        GameScene.PIZZAMAKINGVIEW => pizzaMakingView!,
-        GameScene.BBQANDVEGGIECUTTINGVIEW => bbqVeggieCuttingView!,
-        GameScene.FISHANDVEGGIECUTTINGVIEW => fishAndVeggieCuttingView!,
-        GameScene.PEPPERONICHILLIVIEW => pepperoniChilliView!,
-        GameScene.BACONLOVERSVIEW => baconLoversView!,
-        GameScene.PRIMOMEATVIEW => primoMeatView!,
-        GameScene.CREATEYOUROWNVIEW => createYourOwnView!,
-        GameScene.BEEFANDVEGGIEVIEW => beefAndVeggieView!,
-        GameScene.LOBSTERSAUCEVIEW => lobsterSauceView!,
-        GameScene.DOUGHMAKINGVIEW => doughMakingView!,
-        GameScene.PIZZADECORATIONVIEW => pizzaDecorationView!,
-        GameScene.PIZZABAKINGVIEW => pizzaBakingView!,
-        GameScene.PIZZAPACKING => pizzaPakingView!,
-        GameScene.PIZZAPACKINGMULTI => pizzaPakingMultiplayerView!,
-        GameScene.ORDERDELIVERINGVIEW => orderDeliveringView!,
-        GameScene.CASHVIEW => cashView!,
-        GameScene.MULTIPLAYERVIEW => multiPlayer!,
+        if (Built(scene) is { } t) return t;
+        var loaded = LoadTemplate(scene);
+        SetTemplate(scene, loaded);
+        return loaded;
+    }
+
+    private SceneObject? Built(GameScene scene) => scene switch
+    {
+        GameScene.MAINMENU => mainMenu,
+        GameScene.CLEANINGVIEW => cleaningView,
+        GameScene.ORDERTAKINGVIEW => orderTakingView,
+        GameScene.STORESHOPPINGVIEW => storeShoppingView,
+        GameScene.PIZZAMAKINGVIEW => pizzaMakingView,
+        GameScene.BBQANDVEGGIECUTTINGVIEW => bbqVeggieCuttingView,
+        GameScene.FISHANDVEGGIECUTTINGVIEW => fishAndVeggieCuttingView,
+        GameScene.PEPPERONICHILLIVIEW => pepperoniChilliView,
+        GameScene.BACONLOVERSVIEW => baconLoversView,
+        GameScene.PRIMOMEATVIEW => primoMeatView,
+        GameScene.CREATEYOUROWNVIEW => createYourOwnView,
+        GameScene.BEEFANDVEGGIEVIEW => beefAndVeggieView,
+        GameScene.LOBSTERSAUCEVIEW => lobsterSauceView,
+        GameScene.DOUGHMAKINGVIEW => doughMakingView,
+        GameScene.PIZZADECORATIONVIEW => pizzaDecorationView,
+        GameScene.PIZZABAKINGVIEW => pizzaBakingView,
+        GameScene.PIZZAPACKING => pizzaPakingView,
+        GameScene.PIZZAPACKINGMULTI => pizzaPakingMultiplayerView,
+        GameScene.ORDERDELIVERINGVIEW => orderDeliveringView,
+        GameScene.CASHVIEW => cashView,
+        GameScene.MULTIPLAYERVIEW => multiPlayer,
         _ => throw new ArgumentOutOfRangeException(nameof(scene), scene, "no such screen"),
     };
 
-    /// <summary>Loads every screen's template; one that fails shows its errors instead of the screen.</summary>
-    public void LoadTemplates()
+    /// <summary>Loads a screen's template; one that fails shows its errors instead of the screen.</summary>
+    private SceneObject LoadTemplate(GameScene scene)
     {
         var layouts = World.GetSingleton<LayoutLoader>()
             ?? throw new InvalidOperationException("the game's layouts are not set up");
-        foreach (var scene in Enum.GetValues<GameScene>())
+        try { return layouts.Load(scene.ToString()); }
+        catch (LayoutException e)
         {
-            SceneObject template;
-            try { template = layouts.Load(scene.ToString()); }
-            catch (LayoutException e)
-            {
-                Log.Error($"layout {scene}: {e.Message}");
-                template = ErrorScreen(scene, e.Errors);
-            }
-            SetTemplate(scene, template);
+            Log.Error($"layout {scene}: {e.Message}");
+            return ErrorScreen(scene, e.Errors);
         }
     }
 

@@ -206,16 +206,20 @@ public sealed class SceneObject
     /// <summary>A child by path of names, "a/b/c".</summary>
     public SceneObject? Find(string path)
     {
+        // Walks the path's parts in place: screens look objects up by path every frame.
         var o = this;
-        foreach (var part in path.Split('/'))
+        for (int start = 0; ; )
         {
+            int slash = path.IndexOf('/', start);
+            var part = slash < 0 ? path.AsSpan(start) : path.AsSpan(start, slash - start);
             SceneObject? next = null;
             foreach (var c in o._children)
-                if (c.Name == part) { next = c; break; }
+                if (part.SequenceEqual(c.Name)) { next = c; break; }
             if (next == null) return null;
             o = next;
+            if (slash < 0) return o;
+            start = slash + 1;
         }
-        return o;
     }
 
     /// <summary>The first object of this name in the subtree, depth first in tree order.</summary>

@@ -52,6 +52,23 @@ public sealed class SvgPictureCatalog : IPictureCatalog
         return UnreadableSize;
     }
 
+    /// <summary>The value of the first viewBox="..." (read by hand: a pattern matcher costs more to start than all of this).</summary>
+    private static string? ViewBox(string head)
+    {
+        for (int at = head.IndexOf("viewBox", StringComparison.Ordinal); at >= 0; at = head.IndexOf("viewBox", at + 1, StringComparison.Ordinal))
+        {
+            int i = at + "viewBox".Length;
+            while (i < head.Length && char.IsWhiteSpace(head[i])) i++;
+            if (i >= head.Length || head[i] != '=') continue;
+            i++;
+            while (i < head.Length && char.IsWhiteSpace(head[i])) i++;
+            if (i >= head.Length || head[i] != '"') continue;
+            int end = head.IndexOf('"', i + 1);
+            if (end > i + 1) return head[(i + 1)..end];
+        }
+        return null;
+    }
+
     private static Vector2? ReadSize(string file)
     {
         string head;
@@ -62,9 +79,8 @@ public sealed class SvgPictureCatalog : IPictureCatalog
             head = new string(buf, 0, r.Read(buf, 0, buf.Length));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-        var m = System.Text.RegularExpressions.Regex.Match(head, "viewBox\\s*=\\s*\"([^\"]+)\"");
-        if (!m.Success) return null;
-        var parts = m.Groups[1].Value.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
+        if (ViewBox(head) is not { } box) return null;
+        var parts = box.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length != 4) return null;
         var ci = System.Globalization.CultureInfo.InvariantCulture;
         if (!float.TryParse(parts[2], System.Globalization.NumberStyles.Float, ci, out var w) ||
