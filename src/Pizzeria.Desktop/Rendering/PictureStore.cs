@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
-using System.Runtime.InteropServices;
 using Pizzeria.Platform.Services;
 
 namespace Pizzeria.Desktop.Rendering;
@@ -230,21 +229,5 @@ public sealed class PictureStore
             return new RasterPixels(w, h, rgba, Pooled: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-    }
-}
-
-/// <summary>A picture of one flat colour needs no more than a few pixels, however large it is drawn.</summary>
-public static class Flat
-{
-    public const int Size = 4;
-
-    /// <summary>The same raster, or a 4x4 one when every pixel is the same.</summary>
-    public static RasterPixels Shrink(RasterPixels pixels)
-    {
-        var all = MemoryMarshal.Cast<byte, uint>(pixels.Bytes);
-        if (all.Length <= Size * Size || all.IndexOfAnyExcept(all[0]) >= 0) return pixels;
-        var small = new byte[Size * Size * 4];
-        MemoryMarshal.Cast<byte, uint>(small.AsSpan()).Fill(all[0]);
-        return new RasterPixels(Size, Size, small);
     }
 }

@@ -3,18 +3,6 @@ using Pizzeria.Platform.Scene;
 
 namespace Pizzeria.Platform.Input;
 
-/// <summary>What the host (a window, a test, the autoplay player) says about input this frame.</summary>
-public sealed class InputState
-{
-    /// <summary>Pointer position in world units.</summary>
-    public Vector2 Pointer { get; set; }
-    public bool PointerDown { get; set; }
-    /// <summary>Set by the host for the one frame in which the back / escape key went down.</summary>
-    public bool BackPressed { get; set; }
-    /// <summary>Other keys that went down this frame (host names, e.g. "F5").</summary>
-    public HashSet<string> KeysPressed { get; } = new();
-}
-
 /// <summary>
 /// Routes the pointer: a press goes to the front-most shown image under it, which hands it to
 /// itself or its nearest ancestor with a switched-on button or drag handler. A drag starts after

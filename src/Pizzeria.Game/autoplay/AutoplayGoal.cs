@@ -1,0 +1,12 @@
+using Pizzeria.Game.Shell;
+
+namespace Pizzeria.Game.Autoplay;
+
+/// <summary>What the autoplay player is after: a mode, a career level (1..8) or a free recipe (0..7), and how many orders.
+/// With TapInput it moves items by tap-to-place: a tap picks an item up, the next puts it down.</summary>
+public sealed record AutoplayGoal(AutoplayMode Mode, int Level = 1, int Recipe = 0, int Orders = 1,
+    float MonkeySeconds = 0, int MonkeySeed = 0, bool TapInput = false)
+{
+    /// <summary>The recipe the order makes: the level's recipe in career mode, 8 in versus.</summary>
+    public int GoalRecipe => Mode switch { AutoplayMode.Career => Level - 1, AutoplayMode.Free => Recipe, _ => Recipes.Versus };
+}

@@ -1,0 +1,3 @@
+namespace Pizzeria.Game.Autoplay;
+
+public enum AutoplayMode { Career, Free, Versus }

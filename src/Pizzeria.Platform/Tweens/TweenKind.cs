@@ -1,0 +1,3 @@
+namespace Pizzeria.Platform.Tweens;
+
+public enum TweenKind { MoveTo, ScaleTo, RotateTo, RotateBy, Shake, Punch, Timer }
