@@ -13,12 +13,16 @@ public static class ChildMoves
 {
     public readonly record struct Move(SceneObject Item, SceneObject? Target);
 
-    public static Move? Next(World world)
+    /// <summary>
+    /// The next move, looked for in one walk that skips switched-off branches, into lists the
+    /// caller keeps from call to call, so looking allocates nothing.
+    /// </summary>
+    public static Move? Next(World world, List<SceneObject> colliders, List<SceneObject> buttons)
     {
-        var colliders = new List<SceneObject>();
-        foreach (var root in world.SceneRoots)
-            foreach (var o in root.Subtree())
-                if (o.Collider is { Enabled: true } && o.IsLive) colliders.Add(o);
+        colliders.Clear();
+        buttons.Clear();
+        var roots = world.SceneRoots;
+        for (int i = 0; i < roots.Count; i++) Gather(roots[i], colliders, buttons);
         string scene = world.GetSingleton<GameManager>()?.currentScene ?? "";
         foreach (var item in colliders)
         {
@@ -30,13 +34,27 @@ public static class ChildMoves
                     return new Move(item, target);
             }
         }
-        SceneObject? button = null;
-        foreach (var root in world.SceneRoots)
-            foreach (var o in root.Subtree())
-                if (o.Button is { Enabled: true, Interactable: true } b && o.IsLive && o.GetComponent<ActionManager>() is { Enabled: true }
-                    && OnScreen(At(o)) && world.Pointer.PressTarget(At(o)).Button == b)
-                    button = o; // the front-most wins
-        return button != null ? new Move(button, null) : null;
+        // The front-most wins: the last one drawn.
+        for (int i = buttons.Count - 1; i >= 0; i--)
+        {
+            var o = buttons[i];
+            if (o.Button is { Enabled: true, Interactable: true } b && o.GetComponent<ActionManager>() is { Enabled: true }
+                && OnScreen(At(o)) && world.Pointer.PressTarget(At(o)).Button == b)
+                return new Move(o, null);
+        }
+        return null;
+    }
+
+    /// <summary>The next move, with lists of its own (for tests and one-off looks).</summary>
+    public static Move? Next(World world) => Next(world, new List<SceneObject>(), new List<SceneObject>());
+
+    private static void Gather(SceneObject o, List<SceneObject> colliders, List<SceneObject> buttons)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        if (o.Button != null) buttons.Add(o);
+        if (o.Collider is { Enabled: true }) colliders.Add(o);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Gather(children[i], colliders, buttons);
     }
 
     private static bool Reaches(World world, SceneObject item) =>

@@ -21,6 +21,7 @@ public sealed class IdleHelp : Behaviour
     public SceneObject hand = null!;
 
     private ChildMoves.Move? _move;
+    private readonly List<SceneObject> _colliders = new(), _buttons = new();
     private double _waitingSince;
     private double _nextLook;
     private SceneObject? _wiggling;
@@ -56,7 +57,7 @@ public sealed class IdleHelp : Behaviour
         if (World.Time < _nextLook) return;
         _nextLook = World.Time + LookEvery;
 
-        var move = ChildMoves.Next(World);
+        var move = ChildMoves.Next(World, _colliders, _buttons);
         if (move?.Item != _move?.Item || move?.Target != _move?.Target)
         {
             Hide();

@@ -220,8 +220,12 @@ public static class TouchRules
     /// <summary>The rule a touch would match, if any (also what the autoplay player asks).</summary>
     public static TouchRule? Find(string scene, string targetTag, string itemTag)
     {
-        foreach (var r in TouchBeginRules)
+        // By index: a foreach over the read-only list would allocate its enumerator on every ask.
+        for (int i = 0; i < TouchBeginRules.Count; i++)
+        {
+            var r = TouchBeginRules[i];
             if (r.Scene == scene && r.TargetTag == targetTag && r.ItemTag == itemTag) return r;
+        }
         return null;
     }
 }
