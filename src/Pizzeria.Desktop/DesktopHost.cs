@@ -79,7 +79,6 @@ public sealed class DesktopHost
         }
         // Small enough for any screen, big enough that the game's words stay readable in a tall window.
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
-        SetWindowIcon(Path.Combine(_assets, "art"));
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         _windowMode = new WindowMode(_options.WindowModeGiven ? _options.Fullscreen : null, _world.Store.GetInt(StoredKeys.FullScreen));
@@ -206,6 +205,14 @@ public sealed class DesktopHost
                 log.Info($"first frame drawn: {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after process start, peak memory {self.PeakWorkingSet64 >> 20} MiB");
             }
             if (shot) break;
+            // The window's icon is rasterised on a worker once the first frame is up: reading an
+            // SVG on the way to the first frame would cost the start what the picture cache saves it.
+            if (frame == 1) _icon = Task.Run(() => IconPixels(Path.Combine(_assets, "art")));
+            else if (_icon is { IsCompleted: true } icon)
+            {
+                _icon = null;
+                if (icon.Result is { } iconPixels) SetWindowIcon(iconPixels);
+            }
             // Time spent loading pictures is not game time: a screen's tweens never jump for it.
             lastReal += pictures.TakeBlocked().Ticks / (TimeSpan.TicksPerSecond / Ticks.PerSecond);
 
@@ -261,21 +268,28 @@ public sealed class DesktopHost
         }
     }
 
-    /// <summary>The game's icon for the window (title bar, task bar, window list).</summary>
-    private static unsafe void SetWindowIcon(string artRoot)
+    private Task<RasterPixels?>? _icon;
+    private const int IconSize = 128;
+
+    /// <summary>The game's icon in plain (not premultiplied) alpha, as a window icon takes it; null if it does not read.</summary>
+    private static RasterPixels? IconPixels(string artRoot)
     {
-        const int Size = 128;
-        var pixels = new SvgRaster(artRoot).Rasterise("ui/app-icon", Size, Size);
-        if (pixels == null) return;
-        // The rasteriser premultiplies; a window icon takes plain alpha.
+        var pixels = new SvgRaster(artRoot).Rasterise("ui/app-icon", IconSize, IconSize);
+        if (pixels == null) return null;
         var rgba = pixels.Rgba;
         for (int i = 0; i < rgba.Length; i += 4)
             if (rgba[i + 3] is > 0 and < 255 and var a)
                 for (int c = 0; c < 3; c++) rgba[i + c] = (byte)Math.Min(255, rgba[i + c] * 255 / a);
-        fixed (byte* data = rgba)
+        return pixels;
+    }
+
+    /// <summary>The game's icon for the window (title bar, task bar, window list).</summary>
+    private static unsafe void SetWindowIcon(RasterPixels pixels)
+    {
+        fixed (byte* data = pixels.Rgba)
             Raylib.SetWindowIcon(new Raylib_cs.Image
             {
-                Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+                Data = data, Width = IconSize, Height = IconSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
             });
     }
 
