@@ -23,6 +23,9 @@ public sealed class TouchAnswers : Behaviour
     private readonly List<(SceneObject Item, Vector2 From, double Start)> _springs = new();
     private readonly List<(SceneObject Lock, float RestZ, double Start)> _wiggles = new();
     private readonly List<(SceneObject Character, double Start)> _hops = new();
+
+    /// <summary>The characters shown now (they add and remove themselves).</summary>
+    public List<CharacterAnswer> Characters { get; } = new();
     private SceneObject? _pressed, _lifted;
     private bool _wasDown;
 
@@ -84,7 +87,7 @@ public sealed class TouchAnswers : Behaviour
             if (o.GetComponent<CharacterAnswer>() != null) { StartHop(o); return; }
         }
         // Customers let presses through to the room behind them, so they are found by their picture.
-        foreach (var character in World.FindComponents<CharacterAnswer>())
+        foreach (var character in Characters)
             if (character.Owner.IsLive && Covers(character.Owner, p)) { StartHop(character.Owner); return; }
     }
 
