@@ -259,24 +259,12 @@ public sealed partial class AutoplayPlayer : Behaviour
     {
         if (_lookedAt == World.FrameIndex) return;
         _lookedAt = World.FrameIndex;
-        _buttons.Clear();
-        _colliders.Clear();
-        var roots = World.SceneRoots;
-        for (int i = 0; i < roots.Count; i++) Gather(roots[i]);
-    }
-
-    private void Gather(SceneObject o)
-    {
-        if (!o.ActiveSelf || o.IsDestroyed) return;
-        if (o.Button != null) _buttons.Add(o);
-        if (o.Collider is { Enabled: true }) _colliders.Add(o);
-        var children = o.Children;
-        for (int i = 0; i < children.Count; i++) Gather(children[i]);
+        ChildMoves.Gather(World, _colliders, _buttons);
     }
 
     private bool ReachesDrag(SceneObject item)
     {
-        if (!OnScreen(Centre(item))) return false;
+        if (!ChildMoves.OnScreen(Centre(item))) return false;
         var (_, drag) = World.Pointer.PressTarget(Centre(item));
         return drag is Component c && c.Owner == item;
     }
@@ -356,14 +344,10 @@ public sealed partial class AutoplayPlayer : Behaviour
 
     public static bool IsUsableButton(World world, SceneObject o)
     {
-        if (!o.IsLive || o.Button is not { Enabled: true, Interactable: true } b || !OnScreen(Centre(o))) return false;
+        if (!o.IsLive || o.Button is not { Enabled: true, Interactable: true } b || !ChildMoves.OnScreen(Centre(o))) return false;
         var (button, _) = world.Pointer.PressTarget(Centre(o));
         return button == b;
     }
-
-    /// <summary>Inside the visible screen: a button still sliding in from below is not there yet for a child.</summary>
-    private static bool OnScreen(Vector2 p) =>
-        MathF.Abs(p.X) < World.DesignSize.X / 2 && MathF.Abs(p.Y) < World.DesignSize.Y / 2;
 
     /// <summary>
     /// Whether a child could do something on the screen now: a button that is on, shown and not
@@ -378,7 +362,7 @@ public sealed partial class AutoplayPlayer : Behaviour
             {
                 if (!o.IsLive) continue;
                 if (o.Button != null && IsUsableButton(world, o)) return true;
-                if (o.GetComponent<ApplicatorListener>() is { Enabled: true } && o.Collider is { Enabled: true } && OnScreen(Centre(o))
+                if (o.GetComponent<ApplicatorListener>() is { Enabled: true } && o.Collider is { Enabled: true } && ChildMoves.OnScreen(Centre(o))
                     && world.Pointer.PressTarget(Centre(o)).Drag is Component c && c.Owner == o) return true;
             }
         return false;
@@ -404,9 +388,5 @@ public sealed partial class AutoplayPlayer : Behaviour
         return root.FindDeep(name);
     }
 
-    private static Vector2 Centre(SceneObject o)
-    {
-        var p = o.WorldPosition;
-        return new Vector2(p.X, p.Y);
-    }
+    private static Vector2 Centre(SceneObject o) => ChildMoves.At(o);
 }

@@ -19,10 +19,7 @@ public static class ChildMoves
     /// </summary>
     public static Move? Next(World world, List<SceneObject> colliders, List<SceneObject> buttons)
     {
-        colliders.Clear();
-        buttons.Clear();
-        var roots = world.SceneRoots;
-        for (int i = 0; i < roots.Count; i++) Gather(roots[i], colliders, buttons);
+        Gather(world, colliders, buttons);
         string scene = world.GetSingleton<GameManager>()?.currentScene ?? "";
         foreach (var item in colliders)
         {
@@ -47,6 +44,18 @@ public static class ChildMoves
 
     /// <summary>The next move, with lists of its own (for tests and one-off looks).</summary>
     public static Move? Next(World world) => Next(world, new List<SceneObject>(), new List<SceneObject>());
+
+    /// <summary>
+    /// Everything shown with a button or a switched-on collider, in drawing order, in one walk
+    /// that skips switched-off branches (the autoplay player looks this way every frame).
+    /// </summary>
+    public static void Gather(World world, List<SceneObject> colliders, List<SceneObject> buttons)
+    {
+        colliders.Clear();
+        buttons.Clear();
+        var roots = world.SceneRoots;
+        for (int i = 0; i < roots.Count; i++) Gather(roots[i], colliders, buttons);
+    }
 
     private static void Gather(SceneObject o, List<SceneObject> colliders, List<SceneObject> buttons)
     {
