@@ -25,6 +25,26 @@ public class SceneTests
         Assert.Equal(0.5f, b.LocalScale.X, 4);
     }
 
+    // An unturned object takes a short way to its matrix; it must land where scale, turn and
+    // move composed land, for mirrored and squashed objects too.
+    [Theory]
+    [InlineData(1f, 1f, 0f, 0f, 0f)]
+    [InlineData(-0.5f, 2f, 0f, 0f, 0f)]
+    [InlineData(1.5f, 0.25f, 0f, 0f, 30f)]
+    [InlineData(1f, 1f, 40f, 0f, 0f)]
+    [InlineData(1f, 1f, 0f, 60f, 0f)]
+    public void An_object_matrix_is_scale_then_turn_then_move(float sx, float sy, float ex, float ey, float ez)
+    {
+        var o = new HeadlessHost().World.CreateRoot("o");
+        o.LocalPosition = new Vector3(3f, -2f, 5f);
+        o.LocalScale = new Vector3(sx, sy, 1f);
+        o.LocalEuler = new Vector3(ex, ey, ez);
+        float rad = MathF.PI / 180f;
+        var expected = Matrix3x2.CreateScale(sx * MathF.Cos(ey * rad), sy * MathF.Cos(ex * rad))
+                     * Matrix3x2.CreateRotation(ez * rad) * Matrix3x2.CreateTranslation(3f, -2f);
+        Assert.Equal(expected, o.LocalMatrix);
+    }
+
     [Fact]
     public void A_copy_points_inner_references_into_itself_and_keeps_outer_ones()
     {

@@ -230,15 +230,14 @@ public sealed partial class AutoplayPlayer : Behaviour
         {
             var listener = item.GetComponent<ApplicatorListener>();
             if (listener == null || !listener.Enabled) continue;
+            // Where it could go first: asking the pointer whether the item can be picked up is
+            // the dearer question, and most items have nowhere to go yet.
+            var target = ChildMoves.TargetFor(item, colliders, scene);
+            if (target == null && item.Tag != "RollingPinActive") continue;
             if (!ReachesDrag(item)) continue;
-            foreach (var target in colliders)
-            {
-                if (target == item || target.IsDescendantOf(item)) continue;
-                if (TouchRules.Find(scene, target.Tag, item.Tag) == null && !CountsWhileTouching(target, item)) continue;
-                DragTo(item, target);
-                return true;
-            }
-            if (item.Tag == "RollingPinActive") { RollPin(item); return true; }
+            if (target != null) DragTo(item, target);
+            else RollPin(item);
+            return true;
         }
         return false;
     }

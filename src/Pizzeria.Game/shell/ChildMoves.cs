@@ -23,13 +23,10 @@ public static class ChildMoves
         string scene = world.GetSingleton<GameManager>()?.currentScene ?? "";
         foreach (var item in colliders)
         {
-            if (item.GetComponent<ApplicatorListener>() is not { Enabled: true } || !Reaches(world, item)) continue;
-            foreach (var target in colliders)
-            {
-                if (target == item || target.IsDescendantOf(item)) continue;
-                if (TouchRules.Find(scene, target.Tag, item.Tag) != null || TouchRules.TouchContinues(target.Tag, item.Tag))
-                    return new Move(item, target);
-            }
+            if (item.GetComponent<ApplicatorListener>() is not { Enabled: true }) continue;
+            // Where it could go first: asking the pointer whether the item can be picked up is
+            // the dearer question, and most items have nowhere to go yet.
+            if (TargetFor(item, colliders, scene) is { } target && Reaches(world, item)) return new Move(item, target);
         }
         // The front-most wins: the last one drawn.
         for (int i = buttons.Count - 1; i >= 0; i--)
@@ -38,6 +35,18 @@ public static class ChildMoves
             if (o.Button is { Enabled: true, Interactable: true } b && o.GetComponent<ActionManager>() is { Enabled: true }
                 && OnScreen(At(o)) && world.Pointer.PressTarget(At(o)).Button == b)
                 return new Move(o, null);
+        }
+        return null;
+    }
+
+    /// <summary>The first of the colliders the item's touch rules accept it on, if any.</summary>
+    public static SceneObject? TargetFor(SceneObject item, List<SceneObject> colliders, string scene)
+    {
+        var tags = TouchRules.TargetTagsOf(scene, item.Tag);
+        foreach (var target in colliders)
+        {
+            if (target == item || target.IsDescendantOf(item)) continue;
+            if (tags.Contains(target.Tag) || TouchRules.TouchContinues(target.Tag, item.Tag)) return target;
         }
         return null;
     }

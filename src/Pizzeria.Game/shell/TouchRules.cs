@@ -218,14 +218,25 @@ public static class TouchRules
     public static bool TouchContinues(string targetTag, string itemTag) => targetTag == "Mixture" && itemTag == "Beater";
 
     /// <summary>The rule a touch would match, if any (also what the autoplay player asks).</summary>
-    public static TouchRule? Find(string scene, string targetTag, string itemTag)
+    public static TouchRule? Find(string scene, string targetTag, string itemTag) =>
+        RulesByTouch.GetValueOrDefault((scene, targetTag, itemTag));
+
+    /// <summary>The tags of the targets an item's touch rules name on a screen (none for most items).</summary>
+    public static IReadOnlyList<string> TargetTagsOf(string scene, string itemTag) =>
+        TargetTagsByItem.GetValueOrDefault((scene, itemTag)) ?? Array.Empty<string>();
+
+    // Asked for many pairs every frame (by the idle help and the autoplay player), so lookups
+    // rather than walks of the list; the first row for a touch wins, as in the list.
+    private static readonly Dictionary<(string, string, string), TouchRule> RulesByTouch = new();
+    private static readonly Dictionary<(string, string), string[]> TargetTagsByItem = new();
+
+    static TouchRules()
     {
-        // By index: a foreach over the read-only list would allocate its enumerator on every ask.
-        for (int i = 0; i < TouchBeginRules.Count; i++)
+        foreach (var r in TouchBeginRules)
         {
-            var r = TouchBeginRules[i];
-            if (r.Scene == scene && r.TargetTag == targetTag && r.ItemTag == itemTag) return r;
+            if (!RulesByTouch.TryAdd((r.Scene, r.TargetTag, r.ItemTag), r)) continue;
+            var key = (r.Scene, r.ItemTag);
+            TargetTagsByItem[key] = [.. TargetTagsByItem.GetValueOrDefault(key) ?? [], r.TargetTag];
         }
-        return null;
     }
 }

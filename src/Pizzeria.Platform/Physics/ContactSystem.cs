@@ -15,6 +15,9 @@ public sealed class ContactSystem
 
     private readonly World _world;
     private readonly List<BoxCollider> _colliders = new();
+    // Each collider's bounds, worked out once a step (every listener meets every collider).
+    private readonly List<(Vector2 Min, Vector2 Max)> _bounds = new();
+    private readonly List<Component> _deliverTo = new();
     private readonly List<SceneObject> _listeners = new();
     private List<(SceneObject, BoxCollider)> _touching = new();
     private List<(SceneObject, BoxCollider)> _next = new();
@@ -47,11 +50,12 @@ public sealed class ContactSystem
             if (only != null && l != only) continue;
             var own = l.Collider;
             if (own == null || !own.Enabled) continue;
-            var a = Bounds(own);
-            foreach (var c in _colliders)
+            var a = _bounds[_colliders.IndexOf(own)];
+            for (int i = 0; i < _colliders.Count; i++)
             {
-                if (c == own || c.Owner == l || c.Owner.IsDescendantOf(l)) continue;
-                if (Overlap(a, Bounds(c))) _next.Add((l, c));
+                var c = _colliders[i];
+                if (c == own || c.Owner == l || !Overlap(a, _bounds[i]) || c.Owner.IsDescendantOf(l)) continue;
+                _next.Add((l, c));
             }
         }
         if (only != null)
@@ -62,11 +66,11 @@ public sealed class ContactSystem
 
         var previous = _touching;
         foreach (var p in previous)
-            if (!_next.Contains(p)) Deliver(p.Item1, p.Item2, 2);
+            if (!Has(_next, p)) Deliver(p.Item1, p.Item2, 2);
         foreach (var p in _next)
         {
             if (p.Item1.IsDestroyed || p.Item2.Owner.IsDestroyed) continue;
-            Deliver(p.Item1, p.Item2, previous.Contains(p) ? 1 : 0);
+            Deliver(p.Item1, p.Item2, Has(previous, p) ? 1 : 0);
         }
         (_touching, _next) = (_next, previous);
         _touching.RemoveAll(p => p.Item1.IsDestroyed || p.Item2.Owner.IsDestroyed);
@@ -78,6 +82,8 @@ public sealed class ContactSystem
         _listeners.Clear();
         var roots = _world.SceneRoots;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
+        _bounds.Clear();
+        for (int i = 0; i < _colliders.Count; i++) _bounds.Add(Bounds(_colliders[i]));
     }
 
     private void Walk(SceneObject o)
@@ -98,16 +104,32 @@ public sealed class ContactSystem
 
     private void Deliver(SceneObject listener, BoxCollider other, int kind)
     {
-        foreach (var comp in listener.Components.ToArray())
+        // A kept list rather than a copy per call: a stay is delivered every step. A handler may
+        // add or remove components, so the list is taken before any handler runs.
+        _deliverTo.Clear();
+        _deliverTo.AddRange(listener.Components);
+        foreach (var comp in _deliverTo)
         {
             if (comp is not IContactListener l || listener.IsDestroyed) continue;
-            switch (kind)
+            try
             {
-                case 0: _world.Guard(listener, "contact begin", () => l.OnContactBegin(other)); break;
-                case 1: _world.Guard(listener, "contact stay", () => l.OnContactStay(other)); break;
-                default: _world.Guard(listener, "contact end", () => l.OnContactEnd(other)); break;
+                switch (kind)
+                {
+                    case 0: l.OnContactBegin(other); break;
+                    case 1: l.OnContactStay(other); break;
+                    default: l.OnContactEnd(other); break;
+                }
             }
+            catch (Exception e) { _world.Report(e, listener, kind switch { 0 => "contact begin", 1 => "contact stay", _ => "contact end" }); }
         }
+    }
+
+    // By reference, without the generic tuple comparer: this runs for every pair at every step.
+    private static bool Has(List<(SceneObject, BoxCollider)> pairs, (SceneObject L, BoxCollider C) p)
+    {
+        for (int i = 0; i < pairs.Count; i++)
+            if (pairs[i].Item1 == p.L && pairs[i].Item2 == p.C) return true;
+        return false;
     }
 
     internal void Forget(SceneObject o) => _touching.RemoveAll(p => p.Item1 == o || p.Item2.Owner == o);

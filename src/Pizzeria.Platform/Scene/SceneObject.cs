@@ -248,6 +248,9 @@ public sealed class SceneObject
     {
         get
         {
+            // Most objects are not turned: skip the trigonometry (the result is the same).
+            if (LocalEuler == Vector3.Zero)
+                return new Matrix3x2(LocalScale.X, 0, 0, LocalScale.Y, LocalPosition.X, LocalPosition.Y);
             float sx = LocalScale.X * MathF.Cos(Deg(LocalEuler.Y));
             float sy = LocalScale.Y * MathF.Cos(Deg(LocalEuler.X));
             return Matrix3x2.CreateScale(sx, sy)
