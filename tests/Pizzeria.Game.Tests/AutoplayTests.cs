@@ -117,8 +117,7 @@ public class AutoplayTests
         // Career level 1: 500 coins an order, and level 2 opens after the first. The restaurant
         // is cleaned (and the calendar turned) before the first order after launch only.
         { AutoplayMode.Career, 1, "BBQ and veggie=1; ButtonActive=1; CareerMode=1; CustomerNo=1; CustomersPizzaDelivered=1; LevelPlayed=2; OrderName=BBQ and veggie; PlayerScore=500; PolicyLink=1; WeekDay=1" },
-        // (The second time the level panel opens at once and the menu is left before its contents are set up.)
-        { AutoplayMode.Career, 2, "BBQ and veggie=1; ButtonActive=1; CareerMode=1; CustomerNo=2; CustomersPizzaDelivered=2; LevelPlayed=2; OrderName=BBQ and veggie; PlayerScore=1000; PolicyLink=1; WeekDay=1" },
+        { AutoplayMode.Career, 2, "BBQ and veggie=1; ButtonActive=2; CareerMode=1; CustomerNo=2; CustomersPizzaDelivered=2; LevelPlayed=2; OrderName=BBQ and veggie; PlayerScore=1000; PolicyLink=1; WeekDay=1" },
         // Free mode: 5000 at packing and 500 at the cash desk; no level was ever chosen, so the
         // empty level key is the one served.
         { AutoplayMode.Free, 1, "=1; ButtonActive=1; CustomerNo=1; CustomersPizzaDelivered=1; FreeMode=1; FreeModeCount=4; FreeModeUnLock=1; LevelPlayed=1; PlayerScore=5500; PolicyLink=1; WeekDay=1" },

@@ -79,7 +79,12 @@ public sealed partial class AutoplayPlayer : Behaviour
         if (World.Ads.VideoShowing) return; // it ends by itself; closing it would lose the unlock
         if (Monkey()) return;
         Decide();
+        // Nothing to do yet (a panel on its way, a pizza in the oven): look again a moment later,
+        // as a child would, rather than at every frame.
+        if (_gesture.Count == 0 && _rubbing == null && _settle <= 0) _settle = LookAgainAfter;
     }
+
+    private const float LookAgainAfter = 0.1f;
 
     private void Subscribe()
     {

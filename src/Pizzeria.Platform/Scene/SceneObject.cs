@@ -96,6 +96,7 @@ public sealed class SceneObject
     {
         c.Owner = this;
         _components.Add(c);
+        KeepAtHand(c);
         World.OnComponentAdded(c);
         return c;
     }
@@ -134,10 +135,24 @@ public sealed class SceneObject
                 yield return t;
     }
 
-    public Image? Image => GetComponent<Image>();
-    public Text? Text => GetComponent<Text>();
-    public Button? Button => GetComponent<Button>();
-    public BoxCollider? Collider => GetComponent<BoxCollider>();
+    // The four components the engine asks for on every object at every frame are kept at hand
+    // (the first of each kind, as GetComponent would find it: components are never taken off)
+    // rather than looked for each time.
+    public Image? Image { get; private set; }
+    public Text? Text { get; private set; }
+    public Button? Button { get; private set; }
+    public BoxCollider? Collider { get; private set; }
+
+    private void KeepAtHand(Component c)
+    {
+        switch (c)
+        {
+            case Image i: Image ??= i; break;
+            case Text t: Text ??= t; break;
+            case Button b: Button ??= b; break;
+            case BoxCollider x: Collider ??= x; break;
+        }
+    }
 
     // ---------- hierarchy ----------
 
@@ -312,9 +327,11 @@ public sealed class SceneObject
         if (Parent != null) { Parent._children.Remove(this); Parent = null; }
     }
 
-    internal void RemoveComponentRaw(Component c) => _components.Remove(c);
-
-    internal void AddComponentRaw(Component c) => _components.Add(c);
+    internal void AddComponentRaw(Component c)
+    {
+        _components.Add(c);
+        KeepAtHand(c);
+    }
 
     internal void SetActiveRaw(bool active) => _activeSelf = active;
 
