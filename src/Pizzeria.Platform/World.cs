@@ -230,7 +230,6 @@ public sealed class World
         Routines.RemoveOwnedBy(o);
         Tweens.RemoveTargetedAt(o);
         Contacts.Forget(o);
-        Particles.Forget(o);
         if (o.Parent != null) o.DetachFromParentRaw();
         else RemoveRoot(o);
         o.MarkDestroyed();
@@ -254,6 +253,7 @@ public sealed class World
 
     internal void OnComponentAdded(Component c)
     {
+        Particles.Add(c);
         if (c is Behaviour b) RefreshBehaviour(b);
     }
 

@@ -46,6 +46,36 @@ public class SceneTests
     }
 
     [Fact]
+    public void Only_shown_particle_effects_move_and_copies_of_a_template_do()
+    {
+        var host = new HeadlessHost();
+        var w = host.World;
+        ParticleEffect Sparks(SceneObject o)
+        {
+            var p = o.AddComponent<ParticleEffect>();
+            p.Rate = 60;
+            p.Lifetime = 10;
+            return p;
+        }
+        var shown = Sparks(w.CreateRoot("shown"));
+        var hidden = w.CreateRoot("hidden");
+        var underHidden = Sparks(w.Create("child", hidden));
+        hidden.SetActive(false);
+        var template = w.CreateTemplate("template");
+        var inTemplate = Sparks(template);
+        var copy = w.Instantiate(template, asRoot: true).GetComponent<ParticleEffect>()!;
+        host.Step(30);
+
+        Assert.NotEmpty(shown.Particles);
+        Assert.NotEmpty(copy.Particles);
+        Assert.Empty(underHidden.Particles);
+        Assert.Empty(inTemplate.Particles);
+        hidden.SetActive(true);
+        host.Step(30);
+        Assert.NotEmpty(underHidden.Particles);
+    }
+
+    [Fact]
     public void A_copy_points_inner_references_into_itself_and_keeps_outer_ones()
     {
         var w = new HeadlessHost().World;

@@ -39,6 +39,7 @@ internal static class Cloner
             var cc = comp.CloneShallow();
             cc.Owner = c;
             c.AddComponentRaw(cc);
+            world.Particles.Add(cc);
             map[comp] = cc;
             pairs.Add((comp, cc));
         }

@@ -6,23 +6,22 @@ namespace Pizzeria.Platform.Scene;
 public sealed class ParticleSystem
 {
     private readonly World _world;
+    // Every effect on a non-template object, in the order they were made: walking the whole tree
+    // at every frame to find the few there are cost more than the effects themselves.
+    private readonly List<ParticleEffect> _effects = new();
 
     internal ParticleSystem(World world) => _world = world;
 
-    internal void Advance(float dt)
+    internal void Add(Component c)
     {
-        var roots = _world.SceneRoots;
-        for (int i = 0; i < roots.Count; i++) Walk(roots[i], dt);
+        if (c is ParticleEffect p && !p.Owner.IsTemplate) _effects.Add(p);
     }
 
-    private void Walk(SceneObject o, float dt)
+    internal void Advance(float dt)
     {
-        if (!o.ActiveSelf) return;
-        var comps = o.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is ParticleEffect { Enabled: true } p) Step(p, dt);
-        var children = o.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i], dt);
+        _effects.RemoveAll(static p => p.Owner.IsDestroyed);
+        for (int i = 0; i < _effects.Count; i++)
+            if (_effects[i] is { Enabled: true } p && p.Owner.IsLive) Step(p, dt);
     }
 
     private void Step(ParticleEffect p, float dt)
@@ -76,6 +75,4 @@ public sealed class ParticleSystem
             Color = color,
         });
     }
-
-    internal void Forget(SceneObject o) { }
 }
