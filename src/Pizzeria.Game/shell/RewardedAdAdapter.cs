@@ -8,6 +8,13 @@ public sealed class RewardedAdAdapter : Behaviour
     public string PlacementName = "";
     public Handlers OnRewardComplete = new();
 
-    public void CallRewardedAd() =>
-        World.Ads.ShowRewardedVideo(Owner, PlacementName, () => OnRewardComplete.Raise());
+    public void CallRewardedAd()
+    {
+        MonetizationLogger.Log($"rewarded video asked for: {PlacementName}");
+        World.Ads.ShowRewardedVideo(Owner, PlacementName, () =>
+        {
+            MonetizationLogger.Log($"reward earned: {PlacementName}");
+            OnRewardComplete.Raise();
+        });
+    }
 }
