@@ -173,7 +173,7 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             // A screen just built gets all its pictures at once before its first frame is drawn.
             var roots = _world.SceneRoots;
-            var newest = roots.Count > 0 ? roots[^1] : null;
+            var newest = NewestScreen(roots);
             if (newest != lastRoot) { lastRoot = newest; PrepareFrame(pictures, renderer, box); }
             Raylib.ClearBackground(BarColour);
             var (x, y, w, h) = box.DesignArea;
@@ -223,6 +223,18 @@ public sealed class DesktopHost
             }
         }
         if (stats != null) log.Info(stats.Line());
+    }
+
+    /// <summary>
+    /// The root built last, not counting those that outlive screens while there is a screen: the
+    /// idle help brings its own to the front when the hand shows, and that is no new screen to
+    /// load pictures for.
+    /// </summary>
+    public static SceneObject? NewestScreen(IReadOnlyList<SceneObject> roots)
+    {
+        for (int i = roots.Count - 1; i >= 0; i--)
+            if (!roots[i].SurvivesScenes) return roots[i];
+        return roots.Count > 0 ? roots[^1] : null;
     }
 
     /// <summary>
