@@ -78,7 +78,7 @@ public class PictureAtlasTests
         var rgba = new byte[3 * 2 * 4];
         for (int i = 0; i < 6; i++) rgba[i * 4] = (byte)(i + 1);
         var into = new byte[5 * 4 * 4];
-        PictureAtlas.WithBorder(new RasterPixels(3, 2, rgba), into);
+        PictureAtlas.WithBorder(3, 2, rgba, into);
         Assert.Equal(value, into[(y * 5 + x) * 4]);
     }
 

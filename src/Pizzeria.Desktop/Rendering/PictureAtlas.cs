@@ -24,26 +24,34 @@ public readonly record struct Sprite(Texture2D Texture, Vector2 UvMin, Vector2 U
 /// </summary>
 public sealed class PictureAtlas : IDisposable
 {
-    /// <summary>Rasters up to this size each way go into the atlas; larger ones keep a texture of their own.</summary>
-    public const int MaxSide = 128;
     public const int PageSize = 512;
     private const int MaxPages = 4;
 
     private readonly ShelfPacker _packer = new(PageSize, MaxPages);
     private readonly List<Texture2D> _pages = new();
+    private readonly int _maxWidth, _maxHeight;
+
+    /// <summary>An atlas for rasters up to this size; larger ones keep a texture of their own.</summary>
+    public PictureAtlas(int maxWidth, int maxHeight)
+    {
+        _maxWidth = Math.Min(maxWidth, PageSize - 2);
+        _maxHeight = Math.Min(maxHeight, PageSize - 2);
+    }
 
     /// <summary>Places a raster in the atlas; null when it is too large or the pages are full.</summary>
-    public unsafe Sprite? TryAdd(RasterPixels pixels)
+    public Sprite? TryAdd(RasterPixels pixels) => TryAdd(pixels.Width, pixels.Height, pixels.Bytes);
+
+    /// <summary>Places w x h RGBA pixels (rows top to bottom) in the atlas; null when they are too large or the pages are full.</summary>
+    public unsafe Sprite? TryAdd(int w, int h, ReadOnlySpan<byte> rgba)
     {
-        int w = pixels.Width, h = pixels.Height;
-        if (w > MaxSide || h > MaxSide || !_packer.TryPlace(w + 2, h + 2, out var cell)) return null;
+        if (w > _maxWidth || h > _maxHeight || !_packer.TryPlace(w + 2, h + 2, out var cell)) return null;
         while (_pages.Count <= cell.Page) _pages.Add(NewPage());
         var page = _pages[cell.Page];
         int length = (w + 2) * (h + 2) * 4;
         var bordered = ArrayPool<byte>.Shared.Rent(length);
         try
         {
-            WithBorder(pixels, bordered);
+            WithBorder(w, h, rgba, bordered);
             fixed (byte* data = bordered)
                 Raylib.UpdateTextureRec(page, new Rectangle(cell.X, cell.Y, w + 2, h + 2), data);
         }
@@ -64,10 +72,9 @@ public sealed class PictureAtlas : IDisposable
     private static Vector2 CellUv(int x, int y) => new((float)x / PageSize, (float)y / PageSize);
 
     /// <summary>The raster with a one-pixel border around it that repeats its outermost pixels.</summary>
-    public static void WithBorder(RasterPixels pixels, Span<byte> into)
+    public static void WithBorder(int w, int h, ReadOnlySpan<byte> src, Span<byte> into)
     {
-        int w = pixels.Width, h = pixels.Height, stride = (w + 2) * 4;
-        var src = pixels.Bytes;
+        int stride = (w + 2) * 4;
         for (int y = 0; y < h + 2; y++)
         {
             var row = src.Slice(Math.Clamp(y - 1, 0, h - 1) * w * 4, w * 4);

@@ -47,7 +47,8 @@ public sealed class PictureCache : IDisposable
     private readonly Stopwatch _uploadClock = new();
     private readonly Stopwatch _blocked = new();
     private readonly PictureStore? _store;
-    private readonly PictureAtlas _atlas = new();
+    // Rasters up to 128 pixels each way share atlas pages.
+    private readonly PictureAtlas _atlas = new(128, 128);
     private SvgRaster _raster;
     private SvgPictureCatalog _catalog;
     private readonly string _artRoot;
