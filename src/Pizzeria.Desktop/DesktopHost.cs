@@ -175,11 +175,14 @@ public sealed class DesktopHost
             var roots = _world.SceneRoots;
             var newest = NewestScreen(roots);
             if (newest != lastRoot) { lastRoot = newest; PrepareFrame(pictures, renderer, box); }
-            Raylib.ClearBackground(BarColour);
             var (x, y, w, h) = box.DesignArea;
             int sx = (int)MathF.Floor(x), sy = (int)MathF.Floor(y);
+            // A design area over the whole window (16:9) is the stage colour all over: one clear, and
+            // no full-window rectangle to send before the screen.
+            bool stageAllOver = sx <= 0 && sy <= 0 && x + w >= Raylib.GetScreenWidth() && y + h >= Raylib.GetScreenHeight();
+            Raylib.ClearBackground(stageAllOver ? StageColour : BarColour);
             Raylib.BeginScissorMode(sx, sy, (int)MathF.Ceiling(x + w) - sx, (int)MathF.Ceiling(y + h) - sy);
-            Raylib.DrawRectangle(sx, sy, (int)MathF.Ceiling(w), (int)MathF.Ceiling(h), StageColour);
+            if (!stageAllOver) Raylib.DrawRectangle(sx, sy, (int)MathF.Ceiling(w), (int)MathF.Ceiling(h), StageColour);
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             try { renderer.DrawWorld(_world, box); }
             catch (Exception e) { log.Error($"drawing frame {frame}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
