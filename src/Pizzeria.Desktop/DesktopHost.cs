@@ -173,13 +173,16 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             // A screen just built gets all its pictures at once before its first frame is drawn.
             var roots = _world.SceneRoots;
-            var newest = roots.Count > 0 ? roots[^1] : null;
+            var newest = NewestScreen(roots);
             if (newest != lastRoot) { lastRoot = newest; PrepareFrame(pictures, renderer, box); }
-            Raylib.ClearBackground(BarColour);
             var (x, y, w, h) = box.DesignArea;
             int sx = (int)MathF.Floor(x), sy = (int)MathF.Floor(y);
+            // A design area over the whole window (16:9) is the stage colour all over: one clear, and
+            // no full-window rectangle to send before the screen.
+            bool stageAllOver = sx <= 0 && sy <= 0 && x + w >= Raylib.GetScreenWidth() && y + h >= Raylib.GetScreenHeight();
+            Raylib.ClearBackground(stageAllOver ? StageColour : BarColour);
             Raylib.BeginScissorMode(sx, sy, (int)MathF.Ceiling(x + w) - sx, (int)MathF.Ceiling(y + h) - sy);
-            Raylib.DrawRectangle(sx, sy, (int)MathF.Ceiling(w), (int)MathF.Ceiling(h), StageColour);
+            if (!stageAllOver) Raylib.DrawRectangle(sx, sy, (int)MathF.Ceiling(w), (int)MathF.Ceiling(h), StageColour);
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             try { renderer.DrawWorld(_world, box); }
             catch (Exception e) { log.Error($"drawing frame {frame}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
@@ -223,6 +226,18 @@ public sealed class DesktopHost
             }
         }
         if (stats != null) log.Info(stats.Line());
+    }
+
+    /// <summary>
+    /// The root built last, not counting those that outlive screens while there is a screen: the
+    /// idle help brings its own to the front when the hand shows, and that is no new screen to
+    /// load pictures for.
+    /// </summary>
+    public static SceneObject? NewestScreen(IReadOnlyList<SceneObject> roots)
+    {
+        for (int i = roots.Count - 1; i >= 0; i--)
+            if (!roots[i].SurvivesScenes) return roots[i];
+        return roots.Count > 0 ? roots[^1] : null;
     }
 
     /// <summary>

@@ -407,9 +407,11 @@ public sealed class World
             var hit = HitTest(o.Children[i], p, m);
             if (hit != null) return hit;
         }
-        foreach (var c in o.Components)
+        // By index: a foreach over the read-only list would box its enumerator on every test.
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (HitHalfSize(o, c, m) is not { } half || !Matrix3x2.Invert(m, out var inv)) continue;
+            if (HitHalfSize(o, components[i], m) is not { } half || !Matrix3x2.Invert(m, out var inv)) continue;
             var local = Vector2.Transform(p, inv);
             if (MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y) return o;
         }

@@ -24,7 +24,7 @@ public sealed class PictureCache : IDisposable
 
     private sealed class Entry
     {
-        public Texture2D Texture;
+        public Sprite Sprite;
         public long LastUsed;
     }
 
@@ -47,6 +47,8 @@ public sealed class PictureCache : IDisposable
     private readonly Stopwatch _uploadClock = new();
     private readonly Stopwatch _blocked = new();
     private readonly PictureStore? _store;
+    // Rasters up to 128 pixels each way share atlas pages.
+    private readonly PictureAtlas _atlas = new(128, 128);
     private SvgRaster _raster;
     private SvgPictureCatalog _catalog;
     private readonly string _artRoot;
@@ -135,10 +137,10 @@ public sealed class PictureCache : IDisposable
     }
 
     /// <summary>
-    /// The texture to draw a picture with, wanted at a size in window pixels, and its base size
+    /// Where to draw a picture from, wanted at a size in window pixels, and its base size
     /// (its native size at the window's scale) for bucketing. Null when the picture does not exist.
     /// </summary>
-    public Texture2D? Get(string id, float wantedW, float wantedH, float baseW, float baseH)
+    public Sprite? Get(string id, float wantedW, float wantedH, float baseW, float baseH)
     {
         if (!_catalog.Exists(id))
         {
@@ -149,14 +151,14 @@ public sealed class PictureCache : IDisposable
         if (_entries.TryGetValue(key, out var hit) || _close.TryGetValue(key, out var near) && _entries.TryGetValue(near, out hit))
         {
             hit.LastUsed = _frame;
-            return hit.Texture;
+            return hit.Sprite;
         }
         _blocked.Start();
         try { return Load(key); }
         finally { _blocked.Stop(); }
     }
 
-    private Texture2D? Load(Key key)
+    private Sprite? Load(Key key)
     {
         var id = key.Id;
         if (OrderOnly && _store?.Has(id, key.Width, key.Height) == true)
@@ -164,13 +166,13 @@ public sealed class PictureCache : IDisposable
             // A dry pass has the workers read what is on disk side by side.
             Order(key);
             _urgent.Add(key);
-            return _white;
+            return Sprite.Whole(_white);
         }
-        if (_store?.Load(id, key.Width, key.Height) is { } kept) return Store(key, kept).Texture;
+        if (_store?.Load(id, key.Width, key.Height) is { } kept) return Store(key, kept).Sprite;
         if (CloseEnough(key) is { } close)
         {
             close.LastUsed = _frame;
-            return close.Texture;
+            return close.Sprite;
         }
         var stand = NearestReady(key) ?? NearestKept(key);
         if (stand != null)
@@ -178,14 +180,14 @@ public sealed class PictureCache : IDisposable
             Order(key);
             MissedThisFrame = true;
             stand.LastUsed = _frame;
-            return stand.Texture;
+            return stand.Sprite;
         }
         if (OrderOnly)
         {
             Order(key);
             _urgent.Add(key);
             MissedThisFrame = true;
-            return _white; // a dry pass is never shown
+            return Sprite.Whole(_white); // a dry pass is never shown
         }
         // Nothing of this picture yet: draw it now rather than show a hole.
         var pixels = _raster.Rasterise(id, key.Width, key.Height);
@@ -196,7 +198,7 @@ public sealed class PictureCache : IDisposable
         }
         pixels = Flat.Shrink(pixels);
         if (_store != null) { var store = _store; Task.Run(() => store.Save(id, key.Width, key.Height, pixels)); }
-        return Store(key, pixels).Texture;
+        return Store(key, pixels).Sprite;
     }
 
     /// <summary>The nearest size of the picture kept on disk, read as a stand-in.</summary>
@@ -211,7 +213,7 @@ public sealed class PictureCache : IDisposable
     public void Reload()
     {
         _generation++;
-        foreach (var e in _entries.Values) Raylib.UnloadTexture(e.Texture);
+        foreach (var e in _entries.Values) Release(e);
         _entries.Clear();
         _sizesOf.Clear();
         _ordered.Clear();
@@ -320,12 +322,19 @@ public sealed class PictureCache : IDisposable
 
     private Entry Store(Key key, RasterPixels pixels)
     {
-        var e = new Entry { Texture = Upload(pixels), LastUsed = _frame };
+        // Small rasters share the atlas, so many small pictures draw as one batch.
+        var e = new Entry { Sprite = _atlas.TryAdd(pixels) ?? Sprite.Whole(Upload(pixels)), LastUsed = _frame };
         if (pixels.Pooled) System.Buffers.ArrayPool<byte>.Shared.Return(pixels.Rgba);
         _entries[key] = e;
         if (!_sizesOf.TryGetValue(key.Id, out var sizes)) _sizesOf[key.Id] = sizes = new List<Key>();
         sizes.Add(key);
         return e;
+    }
+
+    private void Release(Entry e)
+    {
+        if (e.Sprite.Cell != null) _atlas.Remove(e.Sprite);
+        else Raylib.UnloadTexture(e.Sprite.Texture);
     }
 
     /// <summary>Gives back every texture not drawn this frame (a new screen lets the last one's go).</summary>
@@ -347,7 +356,7 @@ public sealed class PictureCache : IDisposable
         if (gone == null) return;
         foreach (var key in gone)
         {
-            Raylib.UnloadTexture(_entries[key].Texture);
+            Release(_entries[key]);
             _entries.Remove(key);
             _sizesOf[key.Id].Remove(key);
         }
@@ -376,8 +385,9 @@ public sealed class PictureCache : IDisposable
         _stop.Cancel();
         _jobs.Writer.TryComplete();
         try { Task.WaitAll(_workers, TimeSpan.FromSeconds(2)); } catch (AggregateException) { }
-        foreach (var e in _entries.Values) Raylib.UnloadTexture(e.Texture);
+        foreach (var e in _entries.Values) Release(e);
         _entries.Clear();
+        _atlas.Dispose();
         if (_placeholder is { } placeholder) Raylib.UnloadTexture(placeholder);
         Raylib.UnloadTexture(_white);
     }

@@ -49,16 +49,16 @@ public sealed class RaylibRenderTarget : IRenderTarget, IDisposable
     public void Stamp(string picture, Vector2 centre, Vector2 size, float rotationDegrees, Vector4 color, bool erase)
     {
         if (_disposed || size.X <= 0 || size.Y <= 0) return;
-        Texture2D texture;
+        Sprite sprite;
         if (_pictures.Catalog.TryGetNativeSize(picture, out var native))
         {
             float baseW = native.X * Pizzeria.Platform.World.PixelsPerUnit, baseH = native.Y * Pizzeria.Platform.World.PixelsPerUnit;
-            texture = _pictures.Get(picture, size.X, size.Y, baseW, baseH) ?? _pictures.Placeholder;
+            sprite = _pictures.Get(picture, size.X, size.Y, baseW, baseH) ?? Sprite.Whole(_pictures.Placeholder);
         }
         else
         {
             _pictures.Get(picture, size.X, size.Y, size.X, size.Y);
-            texture = _pictures.Placeholder;
+            sprite = Sprite.Whole(_pictures.Placeholder);
         }
 
         // Pixels here are y down; an angle turns the stamp anticlockwise as seen, like every angle in the game.
@@ -77,7 +77,7 @@ public sealed class RaylibRenderTarget : IRenderTarget, IDisposable
             Raylib.BeginBlendMode(BlendMode.Custom);
         }
         else Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Draw.Quad(texture, tl, tr, br, bl, new(0, 0), new(1, 0), new(1, 1), new(0, 1),
+        Draw.Quad(sprite.Texture, tl, tr, br, bl, sprite.Uv(new(0, 0)), sprite.Uv(new(1, 0)), sprite.Uv(new(1, 1)), sprite.Uv(new(0, 1)),
             Draw.Premultiplied(erase ? color with { X = 1, Y = 1, Z = 1 } : color));
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();

@@ -86,13 +86,14 @@ public sealed class SceneRenderer
         var tint = Draw.Premultiplied(image.Color);
         if (tint.A == 0) return;
 
-        Texture2D texture;
-        if (string.IsNullOrEmpty(image.Picture)) texture = _pictures.White;
+        Sprite sprite;
+        if (string.IsNullOrEmpty(image.Picture)) sprite = Sprite.Whole(_pictures.White);
         else
         {
             var (wantW, wantH, baseW, baseH) = WantedSize(image, rasterScale, _box.PixelsPerUnit, _pictures.Catalog);
-            texture = _pictures.Get(image.Picture, wantW, wantH, baseW, baseH) ?? _pictures.Placeholder;
+            sprite = _pictures.Get(image.Picture, wantW, wantH, baseW, baseH) ?? Sprite.Whole(_pictures.Placeholder);
         }
+        var texture = sprite.Texture;
 
         float hw = size.X / 2f, hh = size.Y / 2f;
         float f = image.FillAmount;
@@ -102,7 +103,7 @@ public sealed class SceneRenderer
             float right = -hw + size.X * f;
             Draw.Quad(texture,
                 ToWindow(new(-hw, hh), m), ToWindow(new(right, hh), m), ToWindow(new(right, -hh), m), ToWindow(new(-hw, -hh), m),
-                new(0, 0), new(f, 0), new(f, 1), new(0, 1), tint);
+                sprite.Uv(new(0, 0)), sprite.Uv(new(f, 0)), sprite.Uv(new(f, 1)), sprite.Uv(new(0, 1)), tint);
         }
         else if (image.FillMethod == FillMethod.Vertical)
         {
@@ -110,9 +111,9 @@ public sealed class SceneRenderer
             float top = -hh + size.Y * f;
             Draw.Quad(texture,
                 ToWindow(new(-hw, top), m), ToWindow(new(hw, top), m), ToWindow(new(hw, -hh), m), ToWindow(new(-hw, -hh), m),
-                new(0, 1 - f), new(1, 1 - f), new(1, 1), new(0, 1), tint);
+                sprite.Uv(new(0, 1 - f)), sprite.Uv(new(1, 1 - f)), sprite.Uv(new(1, 1)), sprite.Uv(new(0, 1)), tint);
         }
-        else DrawRadial(texture, hw, hh, f, m, tint);
+        else DrawRadial(sprite, hw, hh, f, m, tint);
     }
 
     /// <summary>A picture's size wanted in window pixels, and its own size at the window's scale (see PictureCache.Get).</summary>
@@ -133,17 +134,17 @@ public sealed class SceneRenderer
     }
 
     /// <summary>Radial fill: the part swept clockwise from twelve o'clock through f of a full turn.</summary>
-    private void DrawRadial(Texture2D texture, float hw, float hh, float f, in Matrix3x2 m, Color tint)
+    private void DrawRadial(in Sprite sprite, float hw, float hh, float f, in Matrix3x2 m, Color tint)
     {
         int count = RadialOutline(MathF.Abs(hw), MathF.Abs(hh), f, _fan);
         var centre = ToWindow(Vector2.Zero, m);
-        var uvCentre = new Vector2(0.5f, 0.5f);
+        var uvCentre = sprite.Uv(new Vector2(0.5f, 0.5f));
         for (int i = 0; i + 1 < count; i++)
         {
             var a = _fan[i] * new Vector2(MathF.Sign(hw), MathF.Sign(hh));
             var b = _fan[i + 1] * new Vector2(MathF.Sign(hw), MathF.Sign(hh));
-            Draw.Triangle(texture, centre, ToWindow(a, m), ToWindow(b, m),
-                uvCentre, Uv(a, hw, hh), Uv(b, hw, hh), tint);
+            Draw.Triangle(sprite.Texture, centre, ToWindow(a, m), ToWindow(b, m),
+                uvCentre, sprite.Uv(Uv(a, hw, hh)), sprite.Uv(Uv(b, hw, hh)), tint);
         }
     }
 
@@ -194,7 +195,8 @@ public sealed class SceneRenderer
         if (particles.Count == 0) return;
         // One raster at the largest size the particles reach, shared by all of them.
         var (wantW, wantH, baseW, baseH) = WantedSize(effect, _box.PixelsPerUnit, _pictures.Catalog);
-        var texture = _pictures.Get(effect.Picture, wantW, wantH, baseW, baseH) ?? _pictures.Placeholder;
+        var sprite = _pictures.Get(effect.Picture, wantW, wantH, baseW, baseH) ?? Sprite.Whole(_pictures.Placeholder);
+        Vector2 uv00 = sprite.Uv(new(0, 0)), uv10 = sprite.Uv(new(1, 0)), uv11 = sprite.Uv(new(1, 1)), uv01 = sprite.Uv(new(0, 1));
         float aspect = baseH / baseW;
         for (int i = 0; i < particles.Count; i++)
         {
@@ -206,9 +208,9 @@ public sealed class SceneRenderer
             if (tint.A == 0) continue;
             var m = Matrix3x2.CreateRotation(p.Rotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(p.Position);
             float hw = size / 2f, hh = size * aspect / 2f;
-            Draw.Quad(texture,
+            Draw.Quad(sprite.Texture,
                 ToWindow(new(-hw, hh), m), ToWindow(new(hw, hh), m), ToWindow(new(hw, -hh), m), ToWindow(new(-hw, -hh), m),
-                new(0, 0), new(1, 0), new(1, 1), new(0, 1), tint);
+                uv00, uv10, uv11, uv01, tint);
         }
     }
 }

@@ -210,8 +210,11 @@ public sealed class TextDrawer : IDisposable
             float dx = text.Align switch { TextAlign.Left => 0, TextAlign.Right => -w, _ => -w / 2f };
             float dy = top + i * lineH + (lineH - px) / 2f;
             var origin = new Vector2(-dx, -dy);
-            if (outline > 0.3f && text.OutlineColor.W > 0
-                && !DrawKeptOutline(layout.Lines[i], layout.Utf8[i], px, RasterSize.Bucket(px, text.FontSize * box.Scale), outline, anchor, origin, rotation, outlineColor))
+            bool outlined = outline > 0.3f && text.OutlineColor.W > 0;
+            if (outlined && DrawKeptLine(layout.Lines[i], layout.Utf8[i], px, RasterSize.Bucket(px, text.FontSize * box.Scale), outline,
+                    text.Color, text.OutlineColor, anchor, origin, rotation))
+                continue;
+            if (outlined)
             {
                 for (int k = 0; k < OutlineSteps; k++)
                 {
@@ -227,72 +230,105 @@ public sealed class TextDrawer : IDisposable
         }
     }
 
-    // ---------- outlines kept as textures ----------
-    // An outline is its line drawn 16 or 32 times around itself. Drawn once, in white, into a
-    // texture of its own (any colour then tints it), it costs one quad a frame. A line is drawn
-    // the long way in the frame it is first seen; its texture is made before the next frame.
+    // ---------- outlined lines kept as textures ----------
+    // An outline is its line drawn 16 or 32 times around itself. Drawn once with the line over it,
+    // in their colours, into a texture (a cell of the text atlas where it fits), an outlined line
+    // costs one quad a frame, and the lines of a screen draw as one batch. A line is drawn the
+    // long way in the frame it is first seen; its texture is made before the next frame.
 
-    private readonly record struct OutlineKey(string Line, int Px, int QuarterPx);
-    private sealed class KeptOutline
+    // Colours packed as premultiplied RGBA: a key must compare without boxing.
+    private readonly record struct LineKey(string Line, int Px, int QuarterPx, uint Fill, uint Outline);
+    private sealed class KeptLine
     {
-        public Texture2D Texture;
+        public Sprite Sprite;
         public float Margin;
         public long LastUsed;
     }
 
-    private const long ForgetOutlineAfterFrames = 180;
-    private readonly Dictionary<OutlineKey, KeptOutline> _outlines = new();
-    private readonly Dictionary<OutlineKey, byte[]> _outlinesWanted = new();
+    private const long ForgetLineAfterFrames = 180;
+    private readonly Dictionary<LineKey, KeptLine> _lines = new();
+    private readonly Dictionary<LineKey, byte[]> _linesWanted = new();
+    private readonly PictureAtlas _atlas = new(PictureAtlas.PageSize, 128);
     private long _frame;
 
-    /// <summary>Makes the outlines last frame asked for and gives back those unused for a while (before drawing starts).</summary>
-    public unsafe void BeginFrame(long frame)
+    /// <summary>Makes the lines last frame asked for and gives back those unused for a while (before drawing starts).</summary>
+    public void BeginFrame(long frame)
     {
         _frame = frame;
-        foreach (var (key, utf8) in _outlinesWanted) MakeOutline(key, utf8);
-        _outlinesWanted.Clear();
+        foreach (var (key, utf8) in _linesWanted) MakeLine(key, utf8);
+        _linesWanted.Clear();
         if (frame % 60 != 0) return;
-        List<OutlineKey>? gone = null;
-        foreach (var (key, kept) in _outlines)
-            if (frame - kept.LastUsed > ForgetOutlineAfterFrames) (gone ??= new()).Add(key);
+        List<LineKey>? gone = null;
+        foreach (var (key, kept) in _lines)
+            if (frame - kept.LastUsed > ForgetLineAfterFrames) (gone ??= new()).Add(key);
         if (gone == null) return;
         foreach (var key in gone)
         {
-            Raylib.UnloadTexture(_outlines[key].Texture);
-            _outlines.Remove(key);
+            Release(_lines[key]);
+            _lines.Remove(key);
         }
     }
 
+    private void Release(KeptLine kept)
+    {
+        if (kept.Sprite.Cell != null) _atlas.Remove(kept.Sprite);
+        else Raylib.UnloadTexture(kept.Sprite.Texture);
+    }
+
+    private static uint Pack(Color c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
+    private static Color Unpack(uint c) => new((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
+
     /// <summary>
-    /// Draws a line's outline from its texture: the texture is made at a raster size (keyPx) at
-    /// or just above the size drawn (px) and scaled down to it. False when there is none yet.
+    /// Draws an outlined line from its texture: the texture is made at a raster size (keyPx) at or
+    /// just above the size drawn (px) and scaled down to it. A line and outline of one alpha are
+    /// kept opaque and faded as they are drawn, so a fade makes no new textures. False when there
+    /// is none yet.
     /// </summary>
-    private bool DrawKeptOutline(string line, byte[] utf8, float px, int keyPx, float outline, Vector2 anchor, Vector2 origin, float rotation, Color tint)
+    private bool DrawKeptLine(string line, byte[] utf8, float px, int keyPx, float outline, Vector4 fill, Vector4 outlineColor,
+        Vector2 anchor, Vector2 origin, float rotation)
     {
         float s = px / keyPx;
-        var key = new OutlineKey(line, keyPx, (int)MathF.Round(outline / s * 4));
-        if (!_outlines.TryGetValue(key, out var kept))
+        bool oneAlpha = fill.W == outlineColor.W;
+        var tint = oneAlpha ? Rendering.Draw.Premultiplied(new Vector4(1, 1, 1, fill.W)) : Color.White;
+        if (oneAlpha)
         {
-            _outlinesWanted.TryAdd(key, utf8);
+            fill.W = 1;
+            outlineColor.W = 1;
+        }
+        var key = new LineKey(line, keyPx, (int)MathF.Round(outline / s * 4),
+            Pack(Rendering.Draw.Premultiplied(fill)), Pack(Rendering.Draw.Premultiplied(outlineColor)));
+        if (!_lines.TryGetValue(key, out var kept))
+        {
+            _linesWanted.TryAdd(key, utf8);
             return false;
         }
         kept.LastUsed = _frame;
-        var texture = kept.Texture;
-        float m = kept.Margin * s, w = texture.Width * s, h = texture.Height * s;
+        var sprite = kept.Sprite;
+        float w = sprite.Texture.Width * (sprite.UvMax.X - sprite.UvMin.X), h = sprite.Texture.Height * (sprite.UvMax.Y - sprite.UvMin.Y);
+        float m = kept.Margin;
         float a = rotation * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
-        // Where a point of the line (its top left at 0, 0; y down) lands in the window.
+        // Drawn at its own size and unturned, the texture lands on whole pixels and is copied as it is.
+        bool asItIs = rotation == 0 && MathF.Abs(s - 1) < 1e-3f;
+        if (!asItIs)
+        {
+            m *= s;
+            w *= s;
+            h *= s;
+        }
+        var topLeft = anchor - origin - new Vector2(m);
+        var snap = asItIs ? new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)) - topLeft : Vector2.Zero;
+        // Where a point of the texture (its top left at 0, 0; y down) lands in the window.
         Vector2 At(float x, float y)
         {
             float lx = x - m - origin.X, ly = y - m - origin.Y;
-            return anchor + new Vector2(lx * cos - ly * sin, lx * sin + ly * cos);
+            return anchor + snap + new Vector2(lx * cos - ly * sin, lx * sin + ly * cos);
         }
-        // Read back from a render texture, its rows run bottom-up: its top is at v = 1.
-        Rendering.Draw.Quad(texture, At(0, 0), At(w, 0), At(w, h), At(0, h),
-            new(0, 1), new(1, 1), new(1, 0), new(0, 0), tint);
+        Rendering.Draw.Quad(sprite.Texture, At(0, 0), At(w, 0), At(w, h), At(0, h),
+            sprite.Uv(new(0, 0)), sprite.Uv(new(1, 0)), sprite.Uv(new(1, 1)), sprite.Uv(new(0, 1)), tint);
         return true;
     }
 
-    private unsafe void MakeOutline(OutlineKey key, byte[] utf8)
+    private unsafe void MakeLine(LineKey key, byte[] utf8)
     {
         float px = key.Px, outline = key.QuarterPx / 4f;
         fixed (byte* bytes = utf8)
@@ -305,22 +341,32 @@ public sealed class TextDrawer : IDisposable
             Raylib.ClearBackground(new Color(0, 0, 0, 0));
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             var at = new Vector2(margin, margin);
+            var outlineColor = Unpack(key.Outline);
             for (int k = 0; k < OutlineSteps; k++)
             {
                 float a = k * MathF.Tau / OutlineSteps;
                 var off = new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline;
-                Raylib.DrawTextPro(_font, line, at + off, Vector2.Zero, 0, px, 0, Color.White);
-                if (outline > 3f) Raylib.DrawTextPro(_font, line, at + off * 0.5f, Vector2.Zero, 0, px, 0, Color.White);
+                Raylib.DrawTextPro(_font, line, at + off, Vector2.Zero, 0, px, 0, outlineColor);
+                if (outline > 3f) Raylib.DrawTextPro(_font, line, at + off * 0.5f, Vector2.Zero, 0, px, 0, outlineColor);
             }
+            var fill = Unpack(key.Fill);
+            if (fill.A > 0) Raylib.DrawTextPro(_font, line, at, Vector2.Zero, 0, px, 0, fill);
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
-            // Drawn from a plain texture: the software renderer samples a render texture far more slowly.
+            // Read back, its rows run bottom-up; turned the right way up, it goes into the atlas
+            // (drawn from a plain texture: the software renderer samples a render texture far more slowly).
             var image = Raylib.LoadImageFromTexture(target.Texture);
             Raylib.UnloadRenderTexture(target);
-            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.ImageFlipVertical(ref image);
+            var sprite = _atlas.TryAdd(image.Width, image.Height, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4));
+            if (sprite == null)
+            {
+                var texture = Raylib.LoadTextureFromImage(image);
+                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+                sprite = Sprite.Whole(texture);
+            }
             Raylib.UnloadImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            _outlines[key] = new KeptOutline { Texture = texture, Margin = margin, LastUsed = _frame };
+            _lines[key] = new KeptLine { Sprite = sprite.Value, Margin = margin, LastUsed = _frame };
         }
     }
 
@@ -345,8 +391,9 @@ public sealed class TextDrawer : IDisposable
 
     public void Dispose()
     {
-        foreach (var kept in _outlines.Values) Raylib.UnloadTexture(kept.Texture);
-        _outlines.Clear();
+        foreach (var kept in _lines.Values) Release(kept);
+        _lines.Clear();
+        _atlas.Dispose();
         if (_own) Raylib.UnloadFont(_font);
         else if (_ownBuiltInAtlas) Raylib.UnloadTexture(_font.Texture);
     }

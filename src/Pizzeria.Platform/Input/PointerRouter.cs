@@ -162,8 +162,9 @@ public sealed class PointerRouter
         {
             var b = o.Button;
             if (b != null && b.Enabled) return (b, null);
-            foreach (var c in o.Components)
-                if (c is IDragHandler d && c is Behaviour beh && beh.Enabled) return (null, d);
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is IDragHandler d && components[i] is Behaviour { Enabled: true }) return (null, d);
         }
         return (null, null);
     }
