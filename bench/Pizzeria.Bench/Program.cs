@@ -68,8 +68,8 @@ rows.Add(new[] { "headless game s per wall s, process of 3 career orders", $"{Me
 // 8 emitters, 20 outlined labels), busier than any screen of the game.
 string seeded = Directory.CreateTempSubdirectory().FullName;
 RunIn(seeded, desktop, "--headless", "--autoplay", "--mode", "career");
-var menu = RunIn(seeded, desktop, "--mute", "--stats", "--frames", "900");
-var stress = RunGame(desktop, "--mute", "--stats", "--frames", "900", "--stress");
+var menu = RunIn(seeded, desktop, "--mute", "--stats", "--frames", "1500");
+var stress = RunGame(desktop, "--mute", "--stats", "--frames", "1500", "--stress");
 foreach (var (name, stats) in new[] { ("main menu", menu), ("stress screen", stress) })
 {
     rows.Add(new[] { $"update / draw per frame, median, {name}", $"{Get(stats, "update_ms_median")} / {Get(stats, "draw_ms_median")} ms", "", "", "" });

@@ -125,8 +125,11 @@ public static class GameRun
     /// <summary>Frame costs and allocation for the benchmark (--stats), printed on the way out.</summary>
     public sealed class Stats
     {
-        // Long enough for the background picture preload to have landed on the GPU.
-        private const int Warmup = 300;
+        // Fifteen seconds: long enough for the background picture preload to have landed on the
+        // GPU, and for a screen's one-off work (its entrance; the idle hand's first showing, after
+        // five quiet seconds once a control is usable, which loads its picture) to be over, so what
+        // is counted is the steady frame.
+        private const int Warmup = 900;
         private readonly List<double> _update = new(1 << 16), _draw = new(1 << 16), _frame = new(1 << 16);
         private long _allocStart = -1, _framesCounted;
 

@@ -85,7 +85,7 @@ public sealed class Options
           --print-store          print every stored key as key=value and quit (reads only)
           --make-picture-cache   rasterise every picture for the window size (--size) into
                                  the picture cache beside the program, then quit
-          --stats                print frame costs and peak memory when quitting
+          --stats                print frame costs (after the first 900 frames) and peak memory when quitting
           --report-controls      log the usable buttons' window positions when they change
           --dev                  developer keys: F5 reloads the running screen from disk
           --set NAME=VALUE       a setting, e.g. --set privacy.policy=https://example.org/p
