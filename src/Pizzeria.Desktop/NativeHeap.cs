@@ -10,12 +10,24 @@ namespace Pizzeria.Desktop;
 public static class NativeHeap
 {
     private const int ArenaMax = -8; // M_ARENA_MAX
+    private const int MmapThreshold = -3; // M_MMAP_THRESHOLD
+    // Textures and pixel buffers are larger than this; smaller blocks come and go with every frame.
+    private const int OwnMappingFrom = 128 << 10;
 
-    /// <summary>One arena for every thread from now on (call first thing).</summary>
+    /// <summary>
+    /// One arena for every thread from now on, and a block of its own, handed back to the system
+    /// when freed, for every large allocation (call first thing). Without that the heap learns to
+    /// keep large blocks too, and a screen's textures leave holes behind that it never gives back.
+    /// </summary>
     public static void UseOneArena()
     {
         if (!OperatingSystem.IsLinux()) return;
-        try { _ = mallopt(ArenaMax, 1); } // refused, the heap simply keeps its arenas
+        try
+        {
+            // Refused, the heap simply keeps its defaults.
+            _ = mallopt(ArenaMax, 1);
+            _ = mallopt(MmapThreshold, OwnMappingFrom);
+        }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { }
     }
 

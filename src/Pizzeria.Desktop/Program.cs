@@ -132,8 +132,8 @@ public static class Program
 
     /// <summary>
     /// Fills the picture cache beside the program for the window size, so a launch reads no SVG:
-    /// every picture at its own size, and every size an order of each mode shows (played headless
-    /// by the autoplay, its frames looked at without drawing them).
+    /// every picture at its own size, every size an order of each mode shows (played headless by
+    /// the autoplay, its frames looked at without drawing them), and the window's icon.
     /// </summary>
     private static int MakePictureCache(string assets, Options options)
     {
@@ -159,6 +159,7 @@ public static class Program
                 PictureSizes.Seen(world, ppu, catalog, sizes);
             }
         }
+        sizes.Add((DesktopHost.IconPicture, DesktopHost.IconSize, DesktopHost.IconSize));
         int made = store.Fill(new SvgRaster(art), catalog.All(),
             id => catalog.TryGetNativeSize(id, out var n) ? (n.X, n.Y) : null, ppu, log, sizes);
         log.Info($"picture cache: {made} made in {store.WriteFolder}");
