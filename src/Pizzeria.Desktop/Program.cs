@@ -84,6 +84,9 @@ public static class Program
             if (options.Headless) code = RunHeadless(world, options, assets);
             else
             {
+                // While the window opens (a long wait on the main thread), the start of the game is
+                // played once unseen on a worker, so the code it runs is compiled by the time it counts.
+                _ = Task.Run(() => GameRun.Rehearse(options, assets));
                 var host = new DesktopHost(world, options, assets);
                 using var signals = OnEndingSignals(host.RequestStop);
                 code = host.Run(w => Install(w, options, assets, host));
