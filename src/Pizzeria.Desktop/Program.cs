@@ -135,8 +135,9 @@ public static class Program
 
     /// <summary>
     /// Fills the picture cache beside the program for the window size, so a launch reads no SVG:
-    /// every picture at its own size, every size an order of each mode shows (played headless by
-    /// the autoplay, its frames looked at without drawing them), and the window's icon.
+    /// every picture at its own size, every size an order of each mode shows or stamps into a
+    /// render target (played headless by the autoplay, its frames looked at without drawing them),
+    /// and the window's icon.
     /// </summary>
     private static int MakePictureCache(string assets, Options options)
     {
@@ -150,6 +151,7 @@ public static class Program
         foreach (var mode in Enum.GetValues<AutoplayMode>())
         {
             var world = new World(Log.Null(), seed: 1) { Pictures = catalog };
+            world.RenderTargets = (w, h) => new StampSizes(w, h, catalog, sizes);
             var host = new HeadlessHost(world: world) { FailOnFault = false };
             world.Guard(null, "installing the game", () =>
             {
@@ -167,6 +169,22 @@ public static class Program
             id => catalog.TryGetNativeSize(id, out var n) ? (n.X, n.Y) : null, ppu, log, sizes);
         log.Info($"picture cache: {made} made in {store.WriteFolder}");
         return store.WriteFolder == null ? 1 : 0;
+    }
+
+    /// <summary>A render target that draws nothing and notes the raster size of every picture stamped into it.</summary>
+    private sealed class StampSizes(int width, int height, SvgPictureCatalog catalog, HashSet<(string Id, int W, int H)> sizes) : IRenderTarget
+    {
+        public int Width => width;
+        public int Height => height;
+
+        public void Clear(System.Numerics.Vector4 color) { }
+
+        public void Stamp(string picture, System.Numerics.Vector2 centre, System.Numerics.Vector2 size, float rotationDegrees, System.Numerics.Vector4 color, bool erase)
+        {
+            // Sized as RaylibRenderTarget asks for it: in the target's own pixels.
+            if (size.X <= 0 || size.Y <= 0 || !catalog.TryGetNativeSize(picture, out var native)) return;
+            sizes.Add((picture, RasterSize.Bucket(size.X, native.X * World.PixelsPerUnit), RasterSize.Bucket(size.Y, native.Y * World.PixelsPerUnit)));
+        }
     }
 
     // SIGUSR1 has no name in PosixSignal; its number is 10 on Linux and 30 on macOS and the BSDs.
