@@ -139,6 +139,8 @@ public static class Program
     /// render target (played headless by the autoplay, its frames looked at without drawing them),
     /// and the window's icon.
     /// </summary>
+    private const int CacheSeeds = 8;
+
     private static int MakePictureCache(string assets, Options options)
     {
         var log = new Log(() => 0, options.LogLevel);
@@ -148,22 +150,26 @@ public static class Program
         var store = new PictureStore(art, Path.Combine(AppContext.BaseDirectory, PictureStore.FolderName));
         float ppu = Letterbox.For(options.Width, options.Height).PixelsPerUnit;
         var sizes = new HashSet<(string Id, int W, int H)>();
-        foreach (var mode in Enum.GetValues<AutoplayMode>())
+        // Orders of other seeds show other toppings, customers and tray spots: several of each mode, side by side.
+        var orders = Enum.GetValues<AutoplayMode>().SelectMany(mode => Enumerable.Range(1, CacheSeeds).Select(seed => (mode, seed)));
+        Parallel.ForEach(orders, order =>
         {
-            var world = new World(Log.Null(), seed: 1) { Pictures = catalog };
-            world.RenderTargets = (w, h) => new StampSizes(w, h, catalog, sizes);
+            var seen = new HashSet<(string Id, int W, int H)>();
+            var world = new World(Log.Null(), order.seed) { Pictures = catalog };
+            world.RenderTargets = (w, h) => new StampSizes(w, h, catalog, seen);
             var host = new HeadlessHost(world: world) { FailOnFault = false };
             world.Guard(null, "installing the game", () =>
             {
                 Pizzeria.Game.GameSetup.Install(world, assets);
-                AutoplayPlayer.Attach(world, new AutoplayGoal(mode));
+                AutoplayPlayer.Attach(world, new AutoplayGoal(order.mode));
             });
             for (long until = HeadlessHost.TimeOfFrame(60 * 60 * 20); !world.QuitRequested && world.Now < until; )
             {
                 host.Step();
-                PictureSizes.Seen(world, ppu, catalog, sizes);
+                PictureSizes.Seen(world, ppu, catalog, seen);
             }
-        }
+            lock (sizes) sizes.UnionWith(seen);
+        });
         sizes.Add((DesktopHost.IconPicture, DesktopHost.IconSize, DesktopHost.IconSize));
         int made = store.Fill(new SvgRaster(art), catalog.All(),
             id => catalog.TryGetNativeSize(id, out var n) ? (n.X, n.Y) : null, ppu, log, sizes);

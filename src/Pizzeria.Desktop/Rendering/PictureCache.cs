@@ -299,7 +299,8 @@ public sealed class PictureCache : IDisposable
     private static bool Within(int have, int wanted)
     {
         double r = (double)have / wanted;
-        return r >= 0.92 && r <= 1.5;
+        // Up to an eighth smaller: a picture swelling as a hint, or held up, then needs no new raster.
+        return r >= 0.88 && r <= 1.5;
     }
 
     private async Task WorkAsync()
