@@ -148,7 +148,8 @@ public static class GameRun
     {
         // Long enough for the background picture preload to have landed on the GPU.
         private const int Warmup = 300;
-        private readonly List<double> _update = new(1 << 16), _draw = new(1 << 16), _frame = new(1 << 16);
+        // Room for a few minutes of frames: the lists are part of the memory the benchmark measures.
+        private readonly List<double> _update = new(1 << 13), _draw = new(1 << 13), _frame = new(1 << 13);
         private long _allocStart = -1, _framesCounted;
 
         public void Frame(long frame, double updateMs, double drawMs)
