@@ -10,9 +10,13 @@ namespace Pizzeria.Desktop;
 public static class NativeHeap
 {
     private const int ArenaMax = -8; // M_ARENA_MAX
-    private const int MmapThreshold = -3; // M_MMAP_THRESHOLD
+    private const int TrimThreshold = -1, MmapThreshold = -3; // M_TRIM_THRESHOLD, M_MMAP_THRESHOLD
     // Textures and pixel buffers are larger than this; smaller blocks come and go with every frame.
     private const int OwnMappingFrom = 128 << 10;
+    // Setting the mapping size also fixes the heap's top trim at 128 KiB, which would hand back and
+    // fault in again the renderer's per-frame blocks every frame; the heap is trimmed when a screen
+    // lets its pictures go instead (Trim).
+    private const int TrimFrom = 64 << 20;
 
     /// <summary>
     /// One arena for every thread from now on, and a block of its own, handed back to the system
@@ -27,6 +31,7 @@ public static class NativeHeap
             // Refused, the heap simply keeps its defaults.
             _ = mallopt(ArenaMax, 1);
             _ = mallopt(MmapThreshold, OwnMappingFrom);
+            _ = mallopt(TrimThreshold, TrimFrom);
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { }
     }
