@@ -133,14 +133,15 @@ public static class Program
         return 0;
     }
 
+    // Orders of each mode played to fill the picture cache, one per seed.
+    private const int CacheSeeds = 8;
+
     /// <summary>
     /// Fills the picture cache beside the program for the window size, so a launch reads no SVG:
     /// every picture at its own size, every size an order of each mode shows or stamps into a
     /// render target (played headless by the autoplay, its frames looked at without drawing them),
     /// and the window's icon.
     /// </summary>
-    private const int CacheSeeds = 8;
-
     private static int MakePictureCache(string assets, Options options)
     {
         var log = new Log(() => 0, options.LogLevel);
