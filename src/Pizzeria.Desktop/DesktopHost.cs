@@ -51,6 +51,7 @@ public sealed class DesktopHost
     public void RequestStop() => _stopRequested = true;
 
     private readonly ProgressSaver _saver;
+    private PictureStore? _pictureStore;
     private WindowMode _windowMode = new(null, 0);
     private bool _hadFocus, _away;
 
@@ -87,7 +88,8 @@ public sealed class DesktopHost
         Rlgl.DisableBackfaceCulling();
         log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
 
-        var pictures = new PictureCache(art, log, store.Result);
+        _pictureStore = store.Result;
+        var pictures = new PictureCache(art, log, _pictureStore);
         TextDrawer.PreparedFont? prepared = null;
         try { prepared = font.Result; }
         catch (AggregateException e) { log.Warn($"font: {e.InnerException?.Message}"); }
@@ -208,13 +210,13 @@ public sealed class DesktopHost
                 log.Info($"first frame drawn: {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after process start, peak memory {self.PeakWorkingSet64 >> 20} MiB");
             }
             if (shot) break;
-            // The window's icon is rasterised on a worker once the first frame is up: reading an
-            // SVG on the way to the first frame would cost the start what the picture cache saves it.
-            if (frame == 1) _icon = Task.Run(() => IconPixels(Path.Combine(_assets, "art")));
+            // The window's icon is read on a worker once the first frame is up.
+            if (frame == 1) _icon = Task.Run(() => IconPixels(_pictureStore, Path.Combine(_assets, "art")));
             else if (_icon is { IsCompleted: true } icon)
             {
                 _icon = null;
-                if (icon.Result is { } iconPixels) SetWindowIcon(iconPixels);
+                if (icon.Result is { } iconPixels)
+                    using (iconPixels) SetWindowIcon(iconPixels);
             }
             // Time spent loading pictures is not game time: a screen's tweens never jump for it.
             lastReal += pictures.TakeBlocked().Ticks / (TimeSpan.TicksPerSecond / Ticks.PerSecond);
@@ -284,14 +286,21 @@ public sealed class DesktopHost
     }
 
     private Task<RasterPixels?>? _icon;
-    private const int IconSize = 128;
+    /// <summary>The picture of the window's icon, and its size in pixels.</summary>
+    public const string IconPicture = "ui/app-icon";
+    public const int IconSize = 128;
 
-    /// <summary>The game's icon in plain (not premultiplied) alpha, as a window icon takes it; null if it does not read.</summary>
-    private static RasterPixels? IconPixels(string artRoot)
+    /// <summary>
+    /// The game's icon in plain (not premultiplied) alpha, as a window icon takes it; null if it
+    /// does not read. It is kept on disk with the pictures, so a launch needs no SVG library for it.
+    /// </summary>
+    private static RasterPixels? IconPixels(PictureStore? store, string artRoot)
     {
-        var pixels = new SvgRaster(artRoot).Rasterise("ui/app-icon", IconSize, IconSize);
+        var pixels = store?.Load(IconPicture, IconSize, IconSize);
+        if (pixels == null && (pixels = new SvgRaster(artRoot).Rasterise(IconPicture, IconSize, IconSize)) != null)
+            store?.Save(IconPicture, IconSize, IconSize, pixels);
         if (pixels == null) return null;
-        var rgba = pixels.Rgba;
+        var rgba = pixels.Bytes;
         for (int i = 0; i < rgba.Length; i += 4)
             if (rgba[i + 3] is > 0 and < 255 and var a)
                 for (int c = 0; c < 3; c++) rgba[i + c] = (byte)Math.Min(255, rgba[i + c] * 255 / a);
@@ -301,7 +310,7 @@ public sealed class DesktopHost
     /// <summary>The game's icon for the window (title bar, task bar, window list).</summary>
     private static unsafe void SetWindowIcon(RasterPixels pixels)
     {
-        fixed (byte* data = pixels.Rgba)
+        fixed (byte* data = pixels.Bytes)
             Raylib.SetWindowIcon(new Raylib_cs.Image
             {
                 Data = data, Width = IconSize, Height = IconSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,

@@ -4,6 +4,8 @@ using Pizzeria.Game;
 using Pizzeria.Game.Autoplay;
 using Pizzeria.Game.Shell;
 using Pizzeria.Platform;
+using Pizzeria.Platform.Hosting;
+using Pizzeria.Platform.Scene;
 using Pizzeria.Platform.Services;
 using Pizzeria.Platform.Storage;
 
@@ -45,6 +47,25 @@ public static class GameRun
         // The monkey replays with the game: without --seed it follows the game's fresh seed.
         if (Goal(options) is { } goal) AutoplayPlayer.Attach(world, options.Seed == null ? goal with { MonkeySeed = world.Seed } : goal);
     }
+
+    /// <summary>
+    /// Installs what runs in a world of its own that nothing sees (its store in memory, no log,
+    /// window or sound) and plays its first frames, so the code a start runs is compiled before
+    /// the real start needs it. A fault here is no fault of the game: it is left unsaid.
+    /// </summary>
+    public static void Rehearse(Options options, string assets)
+    {
+        try
+        {
+            var world = new World(Log.Null(), seed: 1) { Pictures = new SvgPictureCatalog(Path.Combine(assets, "art")) };
+            var host = new HeadlessHost(world: world) { FailOnFault = false };
+            world.Guard(null, "rehearsing the start", () => Install(world, options, assets));
+            for (int i = 0; i < RehearsedFrames; i++) host.Step();
+        }
+        catch (Exception) { }
+    }
+
+    private const int RehearsedFrames = 3;
 
     /// <summary>
     /// Every key of the catalogue with its value (its default where never written), then every
@@ -130,7 +151,8 @@ public static class GameRun
         // five quiet seconds once a control is usable, which loads its picture) to be over, so what
         // is counted is the steady frame.
         private const int Warmup = 900;
-        private readonly List<double> _update = new(1 << 16), _draw = new(1 << 16), _frame = new(1 << 16);
+        // Room for a few minutes of frames: the lists are part of the memory the benchmark measures.
+        private readonly List<double> _update = new(1 << 13), _draw = new(1 << 13), _frame = new(1 << 13);
         private long _allocStart = -1, _framesCounted;
 
         public void Frame(long frame, double updateMs, double drawMs)

@@ -84,6 +84,9 @@ public static class Program
             if (options.Headless) code = RunHeadless(world, options, assets);
             else
             {
+                // While the window opens (a long wait on the main thread), the start of the game is
+                // played once unseen on a worker, so the code it runs is compiled by the time it counts.
+                _ = Task.Run(() => GameRun.Rehearse(options, assets));
                 var host = new DesktopHost(world, options, assets);
                 using var signals = OnEndingSignals(host.RequestStop);
                 code = host.Run(w => Install(w, options, assets, host));
@@ -130,10 +133,14 @@ public static class Program
         return 0;
     }
 
+    // Orders of each mode played to fill the picture cache, one per seed.
+    private const int CacheSeeds = 8;
+
     /// <summary>
     /// Fills the picture cache beside the program for the window size, so a launch reads no SVG:
-    /// every picture at its own size, and every size an order of each mode shows (played headless
-    /// by the autoplay, its frames looked at without drawing them).
+    /// every picture at its own size, every size an order of each mode shows or stamps into a
+    /// render target (played headless by the autoplay, its frames looked at without drawing them),
+    /// and the window's icon.
     /// </summary>
     private static int MakePictureCache(string assets, Options options)
     {
@@ -144,25 +151,47 @@ public static class Program
         var store = new PictureStore(art, Path.Combine(AppContext.BaseDirectory, PictureStore.FolderName));
         float ppu = Letterbox.For(options.Width, options.Height).PixelsPerUnit;
         var sizes = new HashSet<(string Id, int W, int H)>();
-        foreach (var mode in Enum.GetValues<AutoplayMode>())
+        // Orders of other seeds show other toppings, customers and tray spots: several of each mode, side by side.
+        var orders = Enum.GetValues<AutoplayMode>().SelectMany(mode => Enumerable.Range(1, CacheSeeds).Select(seed => (mode, seed)));
+        Parallel.ForEach(orders, order =>
         {
-            var world = new World(Log.Null(), seed: 1) { Pictures = catalog };
+            var seen = new HashSet<(string Id, int W, int H)>();
+            var world = new World(Log.Null(), order.seed) { Pictures = catalog };
+            world.RenderTargets = (w, h) => new StampSizes(w, h, catalog, seen);
             var host = new HeadlessHost(world: world) { FailOnFault = false };
             world.Guard(null, "installing the game", () =>
             {
                 Pizzeria.Game.GameSetup.Install(world, assets);
-                AutoplayPlayer.Attach(world, new AutoplayGoal(mode));
+                AutoplayPlayer.Attach(world, new AutoplayGoal(order.mode));
             });
             for (long until = HeadlessHost.TimeOfFrame(60 * 60 * 20); !world.QuitRequested && world.Now < until; )
             {
                 host.Step();
-                PictureSizes.Seen(world, ppu, catalog, sizes);
+                PictureSizes.Seen(world, ppu, catalog, seen);
             }
-        }
+            lock (sizes) sizes.UnionWith(seen);
+        });
+        sizes.Add((DesktopHost.IconPicture, DesktopHost.IconSize, DesktopHost.IconSize));
         int made = store.Fill(new SvgRaster(art), catalog.All(),
             id => catalog.TryGetNativeSize(id, out var n) ? (n.X, n.Y) : null, ppu, log, sizes);
         log.Info($"picture cache: {made} made in {store.WriteFolder}");
         return store.WriteFolder == null ? 1 : 0;
+    }
+
+    /// <summary>A render target that draws nothing and notes the raster size of every picture stamped into it.</summary>
+    private sealed class StampSizes(int width, int height, SvgPictureCatalog catalog, HashSet<(string Id, int W, int H)> sizes) : IRenderTarget
+    {
+        public int Width => width;
+        public int Height => height;
+
+        public void Clear(System.Numerics.Vector4 color) { }
+
+        public void Stamp(string picture, System.Numerics.Vector2 centre, System.Numerics.Vector2 size, float rotationDegrees, System.Numerics.Vector4 color, bool erase)
+        {
+            // Sized as RaylibRenderTarget asks for it: in the target's own pixels.
+            if (size.X <= 0 || size.Y <= 0 || !catalog.TryGetNativeSize(picture, out var native)) return;
+            sizes.Add((picture, RasterSize.Bucket(size.X, native.X * World.PixelsPerUnit), RasterSize.Bucket(size.Y, native.Y * World.PixelsPerUnit)));
+        }
     }
 
     // SIGUSR1 has no name in PosixSignal; its number is 10 on Linux and 30 on macOS and the BSDs.

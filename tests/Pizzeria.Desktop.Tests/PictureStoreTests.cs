@@ -75,14 +75,14 @@ public class PictureStoreTests
     [Fact]
     public void A_picture_of_one_flat_colour_is_kept_as_a_few_pixels_and_others_whole()
     {
-        var flat = new RasterPixels(64, 32, Enumerable.Repeat(new byte[] { 10, 20, 30, 255 }, 64 * 32).SelectMany(p => p).ToArray());
-        var small = Flat.Shrink(flat);
+        var flatBytes = Enumerable.Repeat(new byte[] { 10, 20, 30, 255 }, 64 * 32).SelectMany(p => p).ToArray();
+        var small = Flat.Shrink(new RasterPixels(64, 32, (byte[])flatBytes.Clone()));
         Assert.Equal((Flat.Size, Flat.Size), (small.Width, small.Height));
-        Assert.Equal(new byte[] { 10, 20, 30, 255 }, small.Rgba[..4]);
-        Assert.Equal(small.Rgba[..4], small.Rgba[^4..]);
+        Assert.Equal(new byte[] { 10, 20, 30, 255 }, small.Bytes[..4].ToArray());
+        Assert.Equal(small.Bytes[..4].ToArray(), small.Bytes[^4..].ToArray());
 
-        var spotted = flat with { Rgba = (byte[])flat.Rgba.Clone() };
-        spotted.Rgba[^1] = 0;
+        var spotted = new RasterPixels(64, 32, flatBytes);
+        spotted.Bytes[^1] = 0;
         Assert.Same(spotted, Flat.Shrink(spotted));
     }
 }

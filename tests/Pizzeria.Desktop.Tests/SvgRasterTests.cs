@@ -19,9 +19,9 @@ public class SvgRasterTests
                 "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\"><rect width=\"10\" height=\"10\" fill=\"#E8412C\"/></svg>");
             var raster = new SvgRaster(dir.FullName);
             Assert.Null(raster.Rasterise("bad", 16, 16));
-            var good = raster.Rasterise("good", 16, 16);
+            using var good = raster.Rasterise("good", 16, 16);
             Assert.NotNull(good);
-            Assert.Equal(0xE8, good.Rgba[0]);
+            Assert.Equal(0xE8, good.Bytes[0]);
         }
         finally { dir.Delete(true); }
     }

@@ -31,6 +31,8 @@ public sealed class PictureCache : IDisposable
     // A size not drawn for this many frames is given back to the GPU.
     private const long EvictAfterFrames = 180;
     private const double UploadBudgetMs = 4.0;
+    // A size drawn from a stand-in this many frames running is rasterised (see WantedAWhile).
+    private const long RasteriseAfterFrames = 30;
 
     private readonly Log _log;
     private readonly Dictionary<Key, Entry> _entries = new();
@@ -40,6 +42,8 @@ public sealed class PictureCache : IDisposable
     private readonly Dictionary<Key, Key> _close = new();
     // Ordered by a dry pass with nothing to draw in the meantime: waited for.
     private readonly HashSet<Key> _urgent = new();
+    // Sizes drawn from a stand-in: the first and last frame of the run of frames they were wanted on.
+    private readonly Dictionary<Key, (long First, long Last)> _standingIn = new();
     private readonly Channel<Job> _jobs = Channel.CreateUnbounded<Job>();
     private readonly ConcurrentQueue<Done> _done = new();
     private readonly CancellationTokenSource _stop = new();
@@ -47,8 +51,10 @@ public sealed class PictureCache : IDisposable
     private readonly Stopwatch _uploadClock = new();
     private readonly Stopwatch _blocked = new();
     private readonly PictureStore? _store;
-    // Rasters up to 128 pixels each way share atlas pages.
-    private readonly PictureAtlas _atlas = new(128, 128);
+    // Rasters up to 128 pixels each way share atlas pages (none with a pretend GPU).
+    private readonly PictureAtlas? _atlas;
+    private readonly Func<RasterPixels, Texture2D> _upload;
+    private readonly Action<Texture2D> _unload;
     private SvgRaster _raster;
     private SvgPictureCatalog _catalog;
     private readonly string _artRoot;
@@ -59,14 +65,22 @@ public sealed class PictureCache : IDisposable
     private bool _disposed;
 
     public PictureCache(string artRoot, Log log, PictureStore? store = null)
+        : this(artRoot, log, store, Upload, Raylib.UnloadTexture, new PictureAtlas(128, 128)) { }
+
+    /// <summary>A cache that puts textures on the GPU and takes them off with the functions given.</summary>
+    internal PictureCache(string artRoot, Log log, PictureStore? store, Func<RasterPixels, Texture2D> upload, Action<Texture2D> unload,
+        PictureAtlas? atlas = null)
     {
+        _atlas = atlas;
         _artRoot = artRoot;
         _log = log;
         _store = store;
+        _upload = upload;
+        _unload = unload;
         _raster = new SvgRaster(artRoot);
         _catalog = new SvgPictureCatalog(artRoot);
         var white = new RasterPixels(Flat.Size, Flat.Size, Enumerable.Repeat((byte)255, Flat.Size * Flat.Size * 4).ToArray());
-        _white = Upload(white);
+        _white = _upload(white);
         // Few workers: most rasters come from disk, and each rasterising thread holds memory of its own.
         int workers = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
         _workers = Enumerable.Range(0, workers).Select(_ => Task.Run(WorkAsync)).ToArray();
@@ -76,7 +90,17 @@ public sealed class PictureCache : IDisposable
     public SvgPictureCatalog Catalog => _catalog;
 
     /// <summary>What a missing picture draws as; made when first needed (it takes the SVG library).</summary>
-    public Texture2D Placeholder => _placeholder ??= Upload(SvgRaster.Placeholder());
+    public Texture2D Placeholder
+    {
+        get
+        {
+            if (_placeholder is { } made) return made;
+            using var pixels = SvgRaster.Placeholder();
+            var texture = _upload(pixels);
+            _placeholder = texture;
+            return texture;
+        }
+    }
     /// <summary>A plain white texture, for solid shapes drawn through the same path as pictures.</summary>
     public Texture2D White => _white;
 
@@ -112,14 +136,7 @@ public sealed class PictureCache : IDisposable
         var clock = Stopwatch.StartNew();
         while (_urgent.Count > 0 && clock.Elapsed < limit)
         {
-            while (_done.TryDequeue(out var d))
-            {
-                if (d.Generation != _generation) continue;
-                _ordered.Remove(d.Key);
-                _urgent.Remove(d.Key);
-                if (d.Error != null) _log.Warn($"picture {d.Key.Id}: {d.Error}");
-                if (d.Pixels != null && !_entries.ContainsKey(d.Key)) Store(d.Key, d.Pixels);
-            }
+            while (_done.TryDequeue(out var d)) Receive(d);
             if (_urgent.Count > 0) Thread.Sleep(1);
         }
         _urgent.Clear();
@@ -177,7 +194,7 @@ public sealed class PictureCache : IDisposable
         var stand = NearestReady(key) ?? NearestKept(key);
         if (stand != null)
         {
-            Order(key);
+            if (WantedAWhile(key)) Order(key);
             MissedThisFrame = true;
             stand.LastUsed = _frame;
             return stand.Sprite;
@@ -197,8 +214,20 @@ public sealed class PictureCache : IDisposable
             return null;
         }
         pixels = Flat.Shrink(pixels);
-        if (_store != null) { var store = _store; Task.Run(() => store.Save(id, key.Width, key.Height, pixels)); }
+        _store?.Save(id, key.Width, key.Height, pixels);
         return Store(key, pixels).Sprite;
+    }
+
+    /// <summary>
+    /// Whether a size drawn from a stand-in has been wanted on every frame for a while. Only such a
+    /// size is rasterised: the sizes a growing or shrinking picture passes through are drawn from
+    /// the nearest raster there is, and cost neither the SVG library nor its memory.
+    /// </summary>
+    private bool WantedAWhile(Key key)
+    {
+        if (!_standingIn.TryGetValue(key, out var since) || since.Last < _frame - 1) since = (_frame, _frame);
+        _standingIn[key] = since with { Last = _frame };
+        return _frame - since.First >= RasteriseAfterFrames;
     }
 
     /// <summary>The nearest size of the picture kept on disk, read as a stand-in.</summary>
@@ -219,6 +248,7 @@ public sealed class PictureCache : IDisposable
         _ordered.Clear();
         _close.Clear();
         _urgent.Clear();
+        _standingIn.Clear();
         _raster.Forget();
         _store?.Forget();
         _raster = new SvgRaster(_artRoot);
@@ -273,7 +303,8 @@ public sealed class PictureCache : IDisposable
     private static bool Within(int have, int wanted)
     {
         double r = (double)have / wanted;
-        return r >= 0.92 && r <= 1.5;
+        // Up to an eighth smaller: a picture swelling as a hint, or held up, then needs no new raster.
+        return r >= 0.88 && r <= 1.5;
     }
 
     private async Task WorkAsync()
@@ -309,22 +340,31 @@ public sealed class PictureCache : IDisposable
     private void UploadFinished()
     {
         _uploadClock.Restart();
-        while (_uploadClock.Elapsed.TotalMilliseconds < UploadBudgetMs && _done.TryDequeue(out var d))
-        {
-            if (d.Generation != _generation) continue;
-            _ordered.Remove(d.Key);
-            _urgent.Remove(d.Key);
-            if (d.Error != null) _log.Warn($"picture {d.Key.Id}: {d.Error}");
-            if (d.Pixels == null || _entries.ContainsKey(d.Key)) continue;
-            Store(d.Key, d.Pixels);
-        }
+        while (_uploadClock.Elapsed.TotalMilliseconds < UploadBudgetMs && _done.TryDequeue(out var d)) Receive(d);
     }
 
+    /// <summary>Takes in what a worker finished: its raster goes on the GPU unless it is no longer wanted.</summary>
+    private void Receive(Done d)
+    {
+        if (d.Generation != _generation)
+        {
+            d.Pixels?.Dispose();
+            return;
+        }
+        _ordered.Remove(d.Key);
+        _urgent.Remove(d.Key);
+        if (d.Error != null) _log.Warn($"picture {d.Key.Id}: {d.Error}");
+        if (d.Pixels == null) return;
+        if (_entries.ContainsKey(d.Key)) d.Pixels.Dispose();
+        else Store(d.Key, d.Pixels);
+    }
+
+    /// <summary>Puts a raster on the GPU and gives its pixels back.</summary>
     private Entry Store(Key key, RasterPixels pixels)
     {
         // Small rasters share the atlas, so many small pictures draw as one batch.
-        var e = new Entry { Sprite = _atlas.TryAdd(pixels) ?? Sprite.Whole(Upload(pixels)), LastUsed = _frame };
-        if (pixels.Pooled) System.Buffers.ArrayPool<byte>.Shared.Return(pixels.Rgba);
+        var e = new Entry { Sprite = _atlas?.TryAdd(pixels) ?? Sprite.Whole(_upload(pixels)), LastUsed = _frame };
+        pixels.Dispose();
         _entries[key] = e;
         if (!_sizesOf.TryGetValue(key.Id, out var sizes)) _sizesOf[key.Id] = sizes = new List<Key>();
         sizes.Add(key);
@@ -333,8 +373,8 @@ public sealed class PictureCache : IDisposable
 
     private void Release(Entry e)
     {
-        if (e.Sprite.Cell != null) _atlas.Remove(e.Sprite);
-        else Raylib.UnloadTexture(e.Sprite.Texture);
+        if (e.Sprite.Cell != null) _atlas!.Remove(e.Sprite);
+        else _unload(e.Sprite.Texture);
     }
 
     /// <summary>Gives back every texture not drawn this frame (a new screen lets the last one's go).</summary>
@@ -343,6 +383,7 @@ public sealed class PictureCache : IDisposable
         _blocked.Start();
         Evict(0);
         _close.Clear();
+        _standingIn.Clear();
         // Textures given back leave free memory inside the C heap.
         NativeHeap.Trim();
         _blocked.Stop();
@@ -364,7 +405,7 @@ public sealed class PictureCache : IDisposable
 
     public static unsafe Texture2D Upload(RasterPixels pixels)
     {
-        fixed (byte* data = pixels.Rgba)
+        fixed (byte* data = pixels.Bytes)
         {
             var image = new Raylib_cs.Image
             {
@@ -385,10 +426,11 @@ public sealed class PictureCache : IDisposable
         _stop.Cancel();
         _jobs.Writer.TryComplete();
         try { Task.WaitAll(_workers, TimeSpan.FromSeconds(2)); } catch (AggregateException) { }
+        while (_done.TryDequeue(out var d)) d.Pixels?.Dispose();
         foreach (var e in _entries.Values) Release(e);
         _entries.Clear();
-        _atlas.Dispose();
-        if (_placeholder is { } placeholder) Raylib.UnloadTexture(placeholder);
-        Raylib.UnloadTexture(_white);
+        _atlas?.Dispose();
+        if (_placeholder is { } placeholder) _unload(placeholder);
+        _unload(_white);
     }
 }

@@ -176,7 +176,7 @@ public sealed class PictureStore
             try { pixels = raster.Rasterise(id, w, h); }
             catch (Exception e) { log.Warn($"picture {id}: {e.Message}"); }
             if (pixels == null) return;
-            Save(id, w, h, Flat.Shrink(pixels));
+            using (var kept = Flat.Shrink(pixels)) Save(id, w, h, kept);
             Interlocked.Increment(ref made);
         });
         foreach (var file in Directory.EnumerateFiles(folder, "*.px").ToArray())
@@ -223,10 +223,11 @@ public sealed class PictureStore
             if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic) return null;
             int w = BinaryPrimitives.ReadInt32LittleEndian(header[4..]), h = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
             if (w <= 0 || h <= 0 || w > RasterSize.Max || h > RasterSize.Max || (long)w * h * 4 != stream.Length - HeaderBytes) return null;
-            // Read into a pooled buffer: screens read rasters often, and each is only uploaded.
-            var rgba = System.Buffers.ArrayPool<byte>.Shared.Rent(w * h * 4);
-            stream.ReadExactly(rgba.AsSpan(0, w * h * 4));
-            return new RasterPixels(w, h, rgba, Pooled: true);
+            // Read outside the managed heap: each raster is only uploaded, then given back at once.
+            var pixels = RasterPixels.Unmanaged(w, h);
+            try { stream.ReadExactly(pixels.Bytes); }
+            catch { pixels.Dispose(); throw; }
+            return pixels;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }

@@ -99,24 +99,28 @@ public sealed class SvgRaster
         });
     }
 
-    private static RasterPixels Draw(int width, int height, Action<SKCanvas> paint)
+    private static unsafe RasterPixels Draw(int width, int height, Action<SKCanvas> paint)
     {
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var bytes = new byte[info.BytesSize];
-        using (var bitmap = new SKBitmap())
+        var pixels = RasterPixels.Unmanaged(width, height);
+        try
         {
-            var handle = System.Runtime.InteropServices.GCHandle.Alloc(bytes, System.Runtime.InteropServices.GCHandleType.Pinned);
-            try
+            using var bitmap = new SKBitmap();
+            fixed (byte* data = pixels.Bytes)
             {
-                bitmap.InstallPixels(info, handle.AddrOfPinnedObject(), info.RowBytes);
+                bitmap.InstallPixels(info, (IntPtr)data, info.RowBytes);
                 using var canvas = new SKCanvas(bitmap);
                 canvas.Clear(SKColors.Transparent);
                 paint(canvas);
                 canvas.Flush();
             }
-            finally { handle.Free(); }
         }
-        return new RasterPixels(width, height, bytes);
+        catch
+        {
+            pixels.Dispose();
+            throw;
+        }
+        return pixels;
     }
 
     /// <summary>Forgets every parsed file, so the next raster reads them from disk again.</summary>

@@ -95,6 +95,8 @@ public sealed class TextDrawer : IDisposable
             // The scene is drawn premultiplied: make the white-with-alpha atlas so once, here.
             Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
             Raylib.ImageAlphaPremultiply(ref atlas);
+            // White premultiplied is the alpha in every channel: grey and alpha hold it in half the memory.
+            Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
             atlas = WithMipmaps(atlas);
             return new PreparedFont { Glyphs = glyphs, Recs = recs, Count = points.Length, Atlas = atlas };
         }
@@ -107,17 +109,17 @@ public sealed class TextDrawer : IDisposable
     /// </summary>
     public static unsafe Raylib_cs.Image WithMipmaps(Raylib_cs.Image atlas)
     {
-        int w = atlas.Width, h = atlas.Height, levels = 1;
-        long total = (long)w * h * 4;
+        int w = atlas.Width, h = atlas.Height, levels = 1, bytes = atlas.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 4;
+        long total = (long)w * h * bytes;
         for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
         {
             lw = Math.Max(1, lw / 2);
             lh = Math.Max(1, lh / 2);
-            total += (long)lw * lh * 4;
+            total += (long)lw * lh * bytes;
         }
         var data = (byte*)Raylib.MemAlloc((uint)total);
-        Buffer.MemoryCopy(atlas.Data, data, total, (long)w * h * 4);
-        byte* src = data, dst = data + (long)w * h * 4;
+        Buffer.MemoryCopy(atlas.Data, data, total, (long)w * h * bytes);
+        byte* src = data, dst = data + (long)w * h * bytes;
         for (int l = 1, sw = w, sh = h; l < levels; l++)
         {
             int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
@@ -127,15 +129,15 @@ public sealed class TextDrawer : IDisposable
                 for (int x = 0; x < dw; x++)
                 {
                     int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
-                    for (int c = 0; c < 4; c++)
+                    for (int c = 0; c < bytes; c++)
                     {
-                        int sum = src[(y0 + x0) * 4 + c] + src[(y0 + x1) * 4 + c] + src[(y1 + x0) * 4 + c] + src[(y1 + x1) * 4 + c];
-                        dst[((long)y * dw + x) * 4 + c] = (byte)((sum + 2) / 4);
+                        int sum = src[(y0 + x0) * bytes + c] + src[(y0 + x1) * bytes + c] + src[(y1 + x0) * bytes + c] + src[(y1 + x1) * bytes + c];
+                        dst[((long)y * dw + x) * bytes + c] = (byte)((sum + 2) / 4);
                     }
                 }
             }
             src = dst;
-            dst += (long)dw * dh * 4;
+            dst += (long)dw * dh * bytes;
             sw = dw;
             sh = dh;
         }

@@ -1,0 +1,111 @@
+using Pizzeria.Desktop.Rendering;
+using Pizzeria.Platform.Services;
+using Raylib_cs;
+
+namespace Pizzeria.Desktop.Tests;
+
+/// <summary>
+/// The picture cache with a pretend GPU: what it uploads and gives back is recorded, so when
+/// textures come and go can be checked without a window.
+/// </summary>
+public sealed class PictureCacheTests : IDisposable
+{
+    private const string Dot = "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 40 20\"><circle cx=\"10\" cy=\"10\" r=\"8\" fill=\"#E8412C\"/></svg>";
+
+    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("pizzeria-cache-");
+    private readonly StringWriter _logged = new();
+    private readonly List<uint> _live = new();
+    private readonly PictureStore _store;
+    private readonly PictureCache _cache;
+    private uint _next;
+
+    public PictureCacheTests()
+    {
+        var art = Directory.CreateDirectory(Path.Combine(_dir.FullName, "art")).FullName;
+        File.WriteAllText(Path.Combine(art, "dot.svg"), Dot);
+        _store = new PictureStore(art, Path.Combine(_dir.FullName, "cache"));
+        using (var made = new SvgRaster(art).Rasterise("dot", 40, 20)!) _store.Save("dot", 40, 20, made);
+        var log = new Log(() => 0);
+        log.AddSink(_logged);
+        _cache = new PictureCache(art, log, _store, Upload, t => Assert.True(_live.Remove(t.Id)));
+    }
+
+    private Texture2D Upload(RasterPixels pixels)
+    {
+        _live.Add(++_next);
+        return new Texture2D { Id = _next, Width = pixels.Width, Height = pixels.Height };
+    }
+
+    public void Dispose()
+    {
+        _cache.Dispose();
+        Assert.Empty(_live); // everything uploaded was given back
+        _dir.Delete(true);
+    }
+
+    private Texture2D? Dot40(long frame)
+    {
+        _cache.BeginFrame(frame);
+        return _cache.Get("dot", 40, 20, 40, 20)?.Texture;
+    }
+
+    [Theory]
+    [InlineData(true, 2)]    // the next screen does not draw it
+    [InlineData(false, 240)] // no frame has drawn it for a few seconds
+    public void A_picture_let_go_of_is_given_back_and_read_again_when_a_screen_draws_it(bool screenChanged, long later)
+    {
+        var first = Dot40(1)!.Value;
+        Assert.Equal((40, 20), (first.Width, first.Height));
+
+        _cache.BeginFrame(later);
+        if (screenChanged) _cache.ForgetUnused();
+        Assert.DoesNotContain(first.Id, _live);
+
+        var again = _cache.Get("dot", 40, 20, 40, 20)!.Value.Texture;
+        Assert.NotEqual(first.Id, again.Id);
+        Assert.Equal((40, 20), (again.Width, again.Height));
+        Assert.Contains(again.Id, _live);
+    }
+
+    [Fact]
+    public void A_picture_drawn_every_frame_stays()
+    {
+        var first = Dot40(1)!.Value;
+        for (long frame = 2; frame <= 300; frame++) Assert.Equal(first.Id, Dot40(frame)!.Value.Id);
+        _cache.ForgetUnused();
+        Assert.Contains(first.Id, _live);
+    }
+
+    [Fact]
+    public void A_missing_picture_draws_as_the_placeholder_and_is_logged_once()
+    {
+        for (long frame = 1; frame <= 3; frame++)
+        {
+            _cache.BeginFrame(frame);
+            Assert.Null(_cache.Get("nowhere", 40, 20, 40, 20));
+        }
+        Assert.Contains(_cache.Placeholder.Id, _live);
+        Assert.Single(_logged.ToString().Split('\n'), line => line.Contains("asset missing: picture nowhere"));
+    }
+
+    [Fact]
+    public void A_size_only_passed_through_is_drawn_from_another_and_one_wanted_for_a_while_is_made()
+    {
+        var big = Dot40(1)!.Value;
+        _cache.BeginFrame(2);
+        Assert.Equal(big.Id, _cache.Get("dot", 20, 10, 40, 20)!.Value.Texture.Id);
+        Assert.True(_cache.MissedThisFrame);
+        Assert.Equal(0, _cache.Outstanding); // not rasterised for a frame or two
+
+        Texture2D small = big;
+        for (long frame = 3; frame < 3000 && small.Width != 20; frame++)
+        {
+            _cache.BeginFrame(frame);
+            _cache.Get("dot", 40, 20, 40, 20);
+            small = _cache.Get("dot", 20, 10, 40, 20)!.Value.Texture;
+            if (small.Width != 20) Thread.Sleep(1);
+        }
+        Assert.Equal((20, 10), (small.Width, small.Height));
+        Assert.True(_store.Has("dot", 20, 10)); // and kept for the next run
+    }
+}
