@@ -107,7 +107,8 @@ public sealed class DesktopHost
         _world.Audio = audio;
         _world.RenderTargets = (w, h) =>
         {
-            var target = new RaylibRenderTarget(w, h, pictures);
+            var (tw, th) = RaylibRenderTarget.AtWindowScale(w, h, Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).PixelsPerUnit);
+            var target = new RaylibRenderTarget(tw, th, pictures);
             // Targets the screens have let go of are gone already; keep only the live ones for the final clean-up.
             _targets.RemoveAll(t => t.IsDisposed);
             _targets.Add(target);

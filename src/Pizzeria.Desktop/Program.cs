@@ -157,7 +157,11 @@ public static class Program
         {
             var seen = new HashSet<(string Id, int W, int H)>();
             var world = new World(Log.Null(), order.seed) { Pictures = catalog };
-            world.RenderTargets = (w, h) => new StampSizes(w, h, catalog, seen);
+            world.RenderTargets = (w, h) =>
+            {
+                var (tw, th) = RaylibRenderTarget.AtWindowScale(w, h, ppu);
+                return new StampSizes(tw, th, catalog, seen);
+            };
             var host = new HeadlessHost(world: world) { FailOnFault = false };
             world.Guard(null, "installing the game", () =>
             {

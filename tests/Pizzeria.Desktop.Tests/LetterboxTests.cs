@@ -68,4 +68,13 @@ public class LetterboxTests
         var left = Letterbox.For(2560, 1080).WindowToWorld(new Vector2(100, 540));
         Assert.True(left.X < -9.6f);
     }
+
+    // The painting mask asks for the design screen; it is made as the window shows it.
+    [Theory]
+    [InlineData(1920, 1080, 1920, 1080)]
+    [InlineData(1280, 720, 1280, 720)]
+    [InlineData(1000, 1000, 1000, 562)]
+    [InlineData(2560, 1080, 1920, 1080)]
+    public void A_design_sized_target_is_made_at_the_window_scale(int windowW, int windowH, int w, int h) =>
+        Assert.Equal((w, h), Pizzeria.Desktop.Rendering.RaylibRenderTarget.AtWindowScale(1920, 1080, Letterbox.For(windowW, windowH).PixelsPerUnit));
 }

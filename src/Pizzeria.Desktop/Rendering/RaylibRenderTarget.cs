@@ -24,9 +24,40 @@ public sealed class RaylibRenderTarget : IRenderTarget, IDisposable
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
         _pictures = pictures;
-        _target = Raylib.LoadRenderTexture(Width, Height);
+        _target = LoadColourOnly(Width, Height);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         Clear(Vector4.Zero);
+    }
+
+    /// <summary>
+    /// The size in window pixels of a target the game asks for in design pixels: a mask as sharp
+    /// as the window shows it, and no bigger.
+    /// </summary>
+    public static (int Width, int Height) AtWindowScale(int designWidth, int designHeight, float windowPixelsPerUnit)
+    {
+        float scale = windowPixelsPerUnit / Pizzeria.Platform.World.PixelsPerUnit;
+        return ((int)MathF.Round(designWidth * scale), (int)MathF.Round(designHeight * scale));
+    }
+
+    // Painting needs colour only: the depth buffer a render texture comes with would double the
+    // mask's memory for nothing.
+    private static unsafe RenderTexture2D LoadColourOnly(int width, int height)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        var texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.EnableFramebuffer(fbo);
+        Rlgl.FramebufferAttach(fbo, texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        if (complete) return new RenderTexture2D { Id = fbo, Texture = texture };
+        // A driver that wants more than a colour attachment gets the usual render texture.
+        Rlgl.UnloadFramebuffer(fbo);
+        Rlgl.UnloadTexture(texture.Id);
+        return Raylib.LoadRenderTexture(width, height);
     }
 
     public int Width { get; }
