@@ -266,12 +266,7 @@ public sealed partial class AutoplayPlayer : Behaviour
         ChildMoves.Gather(World, _colliders, _buttons);
     }
 
-    private bool ReachesDrag(SceneObject item)
-    {
-        if (!ChildMoves.OnScreen(Centre(item))) return false;
-        var (_, drag) = World.Pointer.PressTarget(Centre(item));
-        return drag is Component c && c.Owner == item;
-    }
+    private bool ReachesDrag(SceneObject item) => ChildMoves.Reaches(World, item);
 
     private void DragTo(SceneObject item, SceneObject target)
     {

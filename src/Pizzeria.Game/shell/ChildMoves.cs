@@ -75,7 +75,8 @@ public static class ChildMoves
         for (int i = 0; i < children.Count; i++) Gather(children[i], colliders, buttons);
     }
 
-    private static bool Reaches(World world, SceneObject item) =>
+    /// <summary>Whether a press at the item's centre, on screen, would pick the item itself up.</summary>
+    public static bool Reaches(World world, SceneObject item) =>
         OnScreen(At(item)) && world.Pointer.PressTarget(At(item)).Drag is Component c && c.Owner == item;
 
     public static Vector2 At(SceneObject o) => new(o.WorldPosition.X, o.WorldPosition.Y);
