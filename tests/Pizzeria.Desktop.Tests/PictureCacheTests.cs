@@ -68,6 +68,31 @@ public sealed class PictureCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_new_screen_reads_its_pictures_only_once_the_last_screens_are_given_back()
+    {
+        using (var made = new SvgRaster(Path.Combine(_dir.FullName, "art")).Rasterise("dot", 80, 40)!) _store.Save("dot", 80, 40, made);
+        var old = Dot40(1)!.Value;
+
+        // The dry pass over the new screen's first frame orders the large dot and shows nothing of it.
+        _cache.BeginFrame(2);
+        _cache.OrderOnly = true;
+        _cache.Get("dot", 80, 40, 40, 20);
+        _cache.OrderOnly = false;
+        Assert.Equal(1, _cache.Outstanding);
+        Thread.Sleep(50);
+        _cache.BeginFrame(2); // takes in whatever a worker has finished: nothing was sent yet
+        Assert.Equal(1, _cache.Outstanding);
+        Assert.Equal(2, _live.Count); // the white texture and the old dot
+
+        _cache.ForgetUnused();
+        Assert.DoesNotContain(old.Id, _live);
+        _cache.WaitForOrdered(TimeSpan.FromSeconds(5));
+        Assert.Equal(0, _cache.Outstanding);
+        var large = _cache.Get("dot", 80, 40, 40, 20)!.Value.Texture;
+        Assert.Equal((80, 40), (large.Width, large.Height));
+    }
+
+    [Fact]
     public void A_picture_drawn_every_frame_stays()
     {
         var first = Dot40(1)!.Value;

@@ -42,6 +42,12 @@ public sealed class PictureCache : IDisposable
     private readonly Dictionary<Key, Key> _close = new();
     // Ordered by a dry pass with nothing to draw in the meantime: waited for.
     private readonly HashSet<Key> _urgent = new();
+    // Ordered by a dry pass: sent to the workers once the last screen's textures are given back.
+    private readonly List<Key> _heldBack = new();
+    // Rasters read or made and not yet taken in by the main thread: workers wait beyond this many,
+    // so a screen's pictures never pile up in memory waiting for their turn to be uploaded.
+    private const int RastersInFlight = 2;
+    private readonly SemaphoreSlim _inFlight = new(RastersInFlight);
     // Sizes drawn from a stand-in: the first and last frame of the run of frames they were wanted on.
     private readonly Dictionary<Key, (long First, long Last)> _standingIn = new();
     private readonly Channel<Job> _jobs = Channel.CreateUnbounded<Job>();
@@ -133,6 +139,8 @@ public sealed class PictureCache : IDisposable
     public void WaitForOrdered(TimeSpan limit)
     {
         _blocked.Start();
+        foreach (var key in _heldBack) _jobs.Writer.TryWrite(new Job(key, _generation));
+        _heldBack.Clear();
         var clock = Stopwatch.StartNew();
         while (_urgent.Count > 0 && clock.Elapsed < limit)
         {
@@ -248,6 +256,7 @@ public sealed class PictureCache : IDisposable
         _ordered.Clear();
         _close.Clear();
         _urgent.Clear();
+        _heldBack.Clear();
         _standingIn.Clear();
         _raster.Forget();
         _store?.Forget();
@@ -258,7 +267,9 @@ public sealed class PictureCache : IDisposable
 
     private void Order(Key key)
     {
-        if (_ordered.Add(key)) _jobs.Writer.TryWrite(new Job(key, _generation));
+        if (!_ordered.Add(key)) return;
+        if (OrderOnly) _heldBack.Add(key);
+        else _jobs.Writer.TryWrite(new Job(key, _generation));
     }
 
     private Entry? NearestReady(Key key) => NearestReadyKey(key) is { } k ? _entries[k] : null;
@@ -317,6 +328,7 @@ public sealed class PictureCache : IDisposable
                 {
                     if (_stop.IsCancellationRequested) return;
                     if (job.Generation != Volatile.Read(ref _generation)) continue;
+                    await _inFlight.WaitAsync(_stop.Token).ConfigureAwait(false);
                     RasterPixels? pixels = null;
                     string? error = null;
                     try
@@ -346,6 +358,7 @@ public sealed class PictureCache : IDisposable
     /// <summary>Takes in what a worker finished: its raster goes on the GPU unless it is no longer wanted.</summary>
     private void Receive(Done d)
     {
+        _inFlight.Release();
         if (d.Generation != _generation)
         {
             d.Pixels?.Dispose();
@@ -427,6 +440,7 @@ public sealed class PictureCache : IDisposable
         _jobs.Writer.TryComplete();
         try { Task.WaitAll(_workers, TimeSpan.FromSeconds(2)); } catch (AggregateException) { }
         while (_done.TryDequeue(out var d)) d.Pixels?.Dispose();
+        _inFlight.Dispose();
         foreach (var e in _entries.Values) Release(e);
         _entries.Clear();
         _atlas?.Dispose();
