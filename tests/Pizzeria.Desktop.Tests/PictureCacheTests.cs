@@ -92,6 +92,32 @@ public sealed class PictureCacheTests : IDisposable
         Assert.Equal((80, 40), (large.Width, large.Height));
     }
 
+    [Theory]
+    [InlineData(false)] // drawn one frame after the other
+    [InlineData(true)]  // both on a new screen's first frame, the smaller first
+    public void A_size_a_little_smaller_than_one_loaded_is_drawn_from_it_though_it_is_on_disk(bool dryPass)
+    {
+        var art = Path.Combine(_dir.FullName, "art");
+        using (var made = new SvgRaster(art).Rasterise("dot", 36, 18)!) _store.Save("dot", 36, 18, made);
+        using (var made = new SvgRaster(art).Rasterise("dot", 80, 40)!) _store.Save("dot", 80, 40, made);
+        _cache.BeginFrame(1);
+        if (dryPass)
+        {
+            _cache.OrderOnly = true;
+            _cache.Get("dot", 36, 18, 36, 18);
+            _cache.Get("dot", 40, 20, 40, 20);
+            _cache.OrderOnly = false;
+            Assert.Equal(1, _cache.Outstanding); // only the larger is read
+            _cache.WaitForOrdered(TimeSpan.FromSeconds(5));
+        }
+        var large = _cache.Get("dot", 40, 20, 40, 20)!.Value.Texture;
+        Assert.Equal(large.Id, _cache.Get("dot", 36, 18, 36, 18)!.Value.Texture.Id);
+        Assert.Equal(40, large.Width);
+        // Twice as large is too far: that size has a texture of its own.
+        Assert.Equal(80, _cache.Get("dot", 80, 40, 40, 20)!.Value.Texture.Width);
+        Assert.Equal(40, _cache.Get("dot", 40, 20, 40, 20)!.Value.Texture.Width);
+    }
+
     [Fact]
     public void A_picture_drawn_every_frame_stays()
     {

@@ -186,9 +186,30 @@ public sealed class PictureCache : IDisposable
     private Sprite? Load(Key key)
     {
         var id = key.Id;
+        // A raster a little larger on the GPU already looks the same scaled down: a pulsing
+        // picture, or one shown at two close sizes, holds one texture rather than one a size.
+        if (LargerReady(key) is { } larger)
+        {
+            _close[key] = larger;
+            var e = _entries[larger];
+            e.LastUsed = _frame;
+            return e.Sprite;
+        }
         if (OrderOnly && _store?.Has(id, key.Width, key.Height) == true)
         {
-            // A dry pass has the workers read what is on disk side by side.
+            // A dry pass has the workers read what is on disk side by side, the larger of two close sizes only.
+            foreach (var held in _heldBack)
+            {
+                if (held.Id != id) continue;
+                if (LittleLarger(held, key)) return Sprite.Whole(_white);
+                if (LittleLarger(key, held))
+                {
+                    _heldBack.Remove(held);
+                    _ordered.Remove(held);
+                    _urgent.Remove(held);
+                    break;
+                }
+            }
             Order(key);
             _urgent.Add(key);
             return Sprite.Whole(_white);
@@ -308,6 +329,19 @@ public sealed class PictureCache : IDisposable
         if (e != null) _close[key] = kept;
         return e;
     }
+
+    private Key? LargerReady(Key key)
+    {
+        if (!_sizesOf.TryGetValue(key.Id, out var sizes)) return null;
+        Key? best = null;
+        foreach (var k in sizes)
+            if (LittleLarger(k, key) && (best == null || k.Width < best.Value.Width)) best = k;
+        return best;
+    }
+
+    /// <summary>Whether a raster is as large as the size wanted each way, and at most half as large again.</summary>
+    private static bool LittleLarger(Key have, Key wanted) =>
+        have.Width >= wanted.Width && have.Height >= wanted.Height && Near(have.Width, have.Height, wanted);
 
     private static bool Near(int w, int h, Key wanted) => Within(w, wanted.Width) && Within(h, wanted.Height);
 
