@@ -18,7 +18,8 @@ public sealed class ContactSystem
     // Each collider's bounds, worked out once a step (every listener meets every collider).
     private readonly List<(Vector2 Min, Vector2 Max)> _bounds = new();
     private readonly List<Component> _deliverTo = new();
-    private readonly List<SceneObject> _listeners = new();
+    // Each listener with the index of its own collider among _colliders.
+    private readonly List<(SceneObject Owner, int Collider)> _listeners = new();
     private List<(SceneObject, BoxCollider)> _touching = new();
     private List<(SceneObject, BoxCollider)> _next = new();
     private long _stepsDone;
@@ -45,12 +46,11 @@ public sealed class ContactSystem
     {
         Collect();
         _next.Clear();
-        foreach (var l in _listeners)
+        foreach (var (l, ownIndex) in _listeners)
         {
             if (only != null && l != only) continue;
-            var own = l.Collider;
-            if (own == null || !own.Enabled) continue;
-            var a = _bounds[_colliders.IndexOf(own)];
+            var own = _colliders[ownIndex];
+            var a = _bounds[ownIndex];
             for (int i = 0; i < _colliders.Count; i++)
             {
                 var c = _colliders[i];
@@ -96,7 +96,7 @@ public sealed class ContactSystem
             _colliders.Add(c);
             var comps = o.Components;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is IContactListener) { _listeners.Add(o); break; }
+                if (comps[i] is IContactListener) { _listeners.Add((o, _colliders.Count - 1)); break; }
         }
         var children = o.Children;
         for (int i = 0; i < children.Count; i++) Walk(children[i]);
