@@ -174,10 +174,12 @@ public sealed class DesktopHost
             pictures.BeginFrame(frame);
             renderer.BeginFrame(frame);
             Raylib.BeginDrawing();
-            // A screen just built gets all its pictures at once before its first frame is drawn.
+            // A screen just built, or one a full-screen panel has just come over or left, gets all
+            // its pictures at once before the frame is drawn, and lets go of what it no longer shows.
             var roots = _world.SceneRoots;
             var newest = NewestScreen(roots);
-            if (newest != lastRoot) { lastRoot = newest; PrepareFrame(pictures, renderer, box); }
+            bool coverMoved = renderer.FindCover(_world);
+            if (newest != lastRoot || coverMoved) { lastRoot = newest; PrepareFrame(pictures, renderer, box); }
             var (x, y, w, h) = box.DesignArea;
             int sx = (int)MathF.Floor(x), sy = (int)MathF.Floor(y);
             // A design area over the whole window (16:9) is the stage colour all over: one clear, and

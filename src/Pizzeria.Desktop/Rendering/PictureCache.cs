@@ -37,6 +37,8 @@ public sealed class PictureCache : IDisposable
     private readonly Log _log;
     private readonly Dictionary<Key, Entry> _entries = new();
     private readonly Dictionary<string, List<Key>> _sizesOf = new();
+    // Pictures whose last raster had no see-through pixel; they stay known when their textures go.
+    private readonly HashSet<string> _opaque = new();
     private readonly HashSet<Key> _ordered = new();
     // Sizes drawn from a raster close enough to them (see CloseEnough), and which one.
     private readonly Dictionary<Key, Key> _close = new();
@@ -109,6 +111,9 @@ public sealed class PictureCache : IDisposable
     }
     /// <summary>A plain white texture, for solid shapes drawn through the same path as pictures.</summary>
     public Texture2D White => _white;
+
+    /// <summary>Whether a raster of the picture has been seen with no pixel anything shows through.</summary>
+    public bool IsOpaque(string id) => _opaque.Contains(id);
 
     /// <summary>Set when some picture of this frame was drawn from a stand-in size.</summary>
     public bool MissedThisFrame { get; private set; }
@@ -274,6 +279,7 @@ public sealed class PictureCache : IDisposable
         foreach (var e in _entries.Values) Release(e);
         _entries.Clear();
         _sizesOf.Clear();
+        _opaque.Clear();
         _ordered.Clear();
         _close.Clear();
         _urgent.Clear();
@@ -411,6 +417,8 @@ public sealed class PictureCache : IDisposable
     {
         // Small rasters share the atlas, so many small pictures draw as one batch.
         var e = new Entry { Sprite = _atlas?.TryAdd(pixels) ?? Sprite.Whole(_upload(pixels)), LastUsed = _frame };
+        if (pixels.Opaque()) _opaque.Add(key.Id);
+        else _opaque.Remove(key.Id);
         pixels.Dispose();
         _entries[key] = e;
         if (!_sizesOf.TryGetValue(key.Id, out var sizes)) _sizesOf[key.Id] = sizes = new List<Key>();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Pizzeria.Desktop.Rendering;
@@ -40,6 +41,20 @@ public sealed unsafe class RasterPixels : IDisposable
             ObjectDisposedException.ThrowIf(_native == null, this);
             return new Span<byte>(_native, Width * Height * 4);
         }
+    }
+
+    /// <summary>Whether every pixel is fully opaque.</summary>
+    public bool Opaque()
+    {
+        // Alpha is the high byte of each pixel read as a little-endian word.
+        var words = MemoryMarshal.Cast<byte, uint>(Bytes);
+        var alpha = new Vector<uint>(0xFF00_0000);
+        int i = 0;
+        for (; i + Vector<uint>.Count <= words.Length; i += Vector<uint>.Count)
+            if (!Vector.EqualsAll(new Vector<uint>(words[i..]) & alpha, alpha)) return false;
+        for (; i < words.Length; i++)
+            if ((words[i] & 0xFF00_0000) != 0xFF00_0000) return false;
+        return true;
     }
 
     public void Dispose()

@@ -73,7 +73,7 @@ public sealed class RaylibRenderTarget : IRenderTarget, IDisposable
         if (_disposed) return;
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(Draw.Premultiplied(color));
-        Raylib.EndTextureMode();
+        EndPainting();
         StampCount = 0;
     }
 
@@ -111,8 +111,20 @@ public sealed class RaylibRenderTarget : IRenderTarget, IDisposable
         Draw.Quad(sprite.Texture, tl, tr, br, bl, sprite.Uv(new(0, 0)), sprite.Uv(new(1, 0)), sprite.Uv(new(1, 1)), sprite.Uv(new(0, 1)),
             Draw.Premultiplied(erase ? color with { X = 1, Y = 1, Z = 1 } : color));
         Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+        EndPainting();
         StampCount++;
+    }
+
+    /// <summary>
+    /// Back to the window, once the painting is done. The software renderer, left to paint the
+    /// target on its own threads while the window's frame goes on, keeps every texture that frame
+    /// draws alive until the process ends, deleted or not (a sauce screen's pictures, 8 MiB); a
+    /// wait for a stamp's few pixels costs next to nothing.
+    /// </summary>
+    private static void EndPainting()
+    {
+        Raylib.EndTextureMode();
+        GlFinish.Call();
     }
 
     public void Dispose()

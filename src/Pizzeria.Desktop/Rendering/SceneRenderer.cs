@@ -18,6 +18,9 @@ public sealed class SceneRenderer
     private readonly Vector2[] _fan = new Vector2[12];
     private readonly WindowFill _fill = new();
     private Letterbox _box;
+    // The frame's cover (see FindCover), and whether this frame's walk has reached it yet.
+    private Image? _cover;
+    private bool _drawing = true;
 
     public SceneRenderer(PictureCache pictures, TextDrawer text)
     {
@@ -28,13 +31,61 @@ public sealed class SceneRenderer
     /// <summary>Before a frame's drawing starts: what the texts keep as textures is made or given back.</summary>
     public void BeginFrame(long frame) => _text.BeginFrame(frame);
 
+    /// <summary>
+    /// Finds this frame's cover: the last picture, opaque all over, that hides the whole design
+    /// area and has something drawn before it, like the loading panel over a screen. Nothing under
+    /// it is drawn: the software renderer would fill every pixel of it for nothing, and the
+    /// textures of the screen beneath can be given back. True when it is not last frame's.
+    /// </summary>
+    public bool FindCover(World world)
+    {
+        var last = _cover;
+        _cover = FindCover(world.SceneRoots, _pictures.IsOpaque);
+        return _cover != last;
+    }
+
+    public static Image? FindCover(IReadOnlyList<SceneObject> roots, Func<string, bool> opaque)
+    {
+        Image? cover = null;
+        bool drawnBefore = false;
+        for (int i = 0; i < roots.Count; i++) Seek(roots[i], Matrix3x2.Identity, opaque, ref cover, ref drawnBefore);
+        return cover;
+    }
+
+    private static void Seek(SceneObject o, in Matrix3x2 parent, Func<string, bool> opaque, ref Image? cover, ref bool drawnBefore)
+    {
+        if (!o.ActiveSelf) return;
+        var m = MatrixOf(o, parent);
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled || c is not (Image or Text or RawImage or ParticleEffect)) continue;
+            if (drawnBefore && c is Image image && image.Color.W >= 1f && image.FillAmount >= 1f
+                && (string.IsNullOrEmpty(image.Picture) || opaque(image.Picture)) && WindowFill.Covers(image.Size, m))
+                cover = image;
+            drawnBefore = true;
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Seek(children[i], m, opaque, ref cover, ref drawnBefore);
+    }
+
     public void DrawWorld(World world, Letterbox box)
     {
         _box = box;
         _fill.Clear();
+        _drawing = _cover == null;
         var roots = world.SceneRoots;
         for (int i = 0; i < roots.Count; i++)
             DrawObject(roots[i], Matrix3x2.Identity, Vector2.One);
+    }
+
+    private static Matrix3x2 MatrixOf(SceneObject o, in Matrix3x2 parent)
+    {
+        var m = o.LocalMatrix * parent;
+        if (o.DrawScale != 1f || o.DrawOffset != Vector2.Zero)
+            m = Matrix3x2.CreateScale(o.DrawScale) * m * Matrix3x2.CreateTranslation(o.DrawOffset);
+        return m;
     }
 
     /// <summary>
@@ -55,13 +106,17 @@ public sealed class SceneRenderer
     private void DrawObject(SceneObject o, Matrix3x2 parent, Vector2 rasterScale)
     {
         if (!o.ActiveSelf) return;
-        var m = o.LocalMatrix * parent;
-        if (o.DrawScale != 1f || o.DrawOffset != Vector2.Zero)
-            m = Matrix3x2.CreateScale(o.DrawScale) * m * Matrix3x2.CreateTranslation(o.DrawOffset);
+        var m = MatrixOf(o, parent);
         var rs = rasterScale * new Vector2(MathF.Abs(o.LocalScale.X), MathF.Abs(o.LocalScale.Y));
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
         {
+            // What lies under the cover is walked past, not drawn.
+            if (!_drawing)
+            {
+                if (components[i] != _cover) continue;
+                _drawing = true;
+            }
             switch (components[i])
             {
                 case Image { Enabled: true } image:
