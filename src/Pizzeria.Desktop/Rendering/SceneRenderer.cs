@@ -21,11 +21,13 @@ public sealed class SceneRenderer
     // The frame's cover (see FindCover), and whether this frame's walk has reached it yet.
     private Image? _cover;
     private bool _drawing = true;
+    private readonly Func<string, bool> _isOpaque;
 
     public SceneRenderer(PictureCache pictures, TextDrawer text)
     {
         _pictures = pictures;
         _text = text;
+        _isOpaque = pictures.IsOpaque; // made once: a frame allocates nothing
     }
 
     /// <summary>Before a frame's drawing starts: what the texts keep as textures is made or given back.</summary>
@@ -40,7 +42,7 @@ public sealed class SceneRenderer
     public bool FindCover(World world)
     {
         var last = _cover;
-        _cover = FindCover(world.SceneRoots, _pictures.IsOpaque);
+        _cover = FindCover(world.SceneRoots, _isOpaque);
         return _cover != last;
     }
 
