@@ -70,6 +70,9 @@ public sealed class DesktopHost
         var font = TextDrawer.Prepare(fontFile);
         var art = Path.Combine(_assets, "art");
         var store = Task.Run(() => new PictureStore(art, PictureStore.DefaultFolders(AppContext.BaseDirectory, Environment.GetEnvironmentVariable)));
+        // So is the picture cache: it needs no window until it uploads, and its tables' code is
+        // compiled on the worker rather than on the main thread after the window is up.
+        var cache = store.ContinueWith(s => new PictureCache(art, log, s.Result), TaskScheduler.Default);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.Width, _options.Height, "Pizzeria");
         DisplayCheck.Release();
@@ -89,7 +92,7 @@ public sealed class DesktopHost
         log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
 
         _pictureStore = store.Result;
-        var pictures = new PictureCache(art, log, _pictureStore);
+        var pictures = cache.Result;
         TextDrawer.PreparedFont? prepared = null;
         try { prepared = font.Result; }
         catch (AggregateException e) { log.Warn($"font: {e.InnerException?.Message}"); }

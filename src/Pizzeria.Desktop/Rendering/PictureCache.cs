@@ -69,7 +69,7 @@ public sealed class PictureCache : IDisposable
     private int _generation;
     private long _frame;
     private Texture2D? _placeholder;
-    private Texture2D _white;
+    private Texture2D? _white;
     private bool _disposed;
 
     public PictureCache(string artRoot, Log log, PictureStore? store = null)
@@ -87,8 +87,6 @@ public sealed class PictureCache : IDisposable
         _unload = unload;
         _raster = new SvgRaster(artRoot);
         _catalog = new SvgPictureCatalog(artRoot);
-        var white = new RasterPixels(Flat.Size, Flat.Size, Enumerable.Repeat((byte)255, Flat.Size * Flat.Size * 4).ToArray());
-        _white = _upload(white);
         // Few workers: most rasters come from disk, and each rasterising thread holds memory of its own.
         int workers = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
         _workers = Enumerable.Range(0, workers).Select(_ => Task.Run(WorkAsync)).ToArray();
@@ -109,8 +107,11 @@ public sealed class PictureCache : IDisposable
             return texture;
         }
     }
-    /// <summary>A plain white texture, for solid shapes drawn through the same path as pictures.</summary>
-    public Texture2D White => _white;
+    /// <summary>
+    /// A plain white texture, for solid shapes drawn through the same path as pictures; made when
+    /// first drawn, on the main thread, so the cache itself can be made on a worker while the window opens.
+    /// </summary>
+    public Texture2D White => _white ??= _upload(new RasterPixels(Flat.Size, Flat.Size, Enumerable.Repeat((byte)255, Flat.Size * Flat.Size * 4).ToArray()));
 
     /// <summary>Whether a raster of the picture has been seen with no pixel anything shows through.</summary>
     public bool IsOpaque(string id) => _opaque.Contains(id);
@@ -206,7 +207,7 @@ public sealed class PictureCache : IDisposable
             foreach (var held in _heldBack)
             {
                 if (held.Id != id) continue;
-                if (LittleLarger(held, key)) return Sprite.Whole(_white);
+                if (LittleLarger(held, key)) return Sprite.Whole(White);
                 if (LittleLarger(key, held))
                 {
                     _heldBack.Remove(held);
@@ -217,7 +218,7 @@ public sealed class PictureCache : IDisposable
             }
             Order(key);
             _urgent.Add(key);
-            return Sprite.Whole(_white);
+            return Sprite.Whole(White);
         }
         if (_store?.Load(id, key.Width, key.Height) is { } kept) return Store(key, kept).Sprite;
         if (CloseEnough(key) is { } close)
@@ -238,7 +239,7 @@ public sealed class PictureCache : IDisposable
             Order(key);
             _urgent.Add(key);
             MissedThisFrame = true;
-            return Sprite.Whole(_white); // a dry pass is never shown
+            return Sprite.Whole(White); // a dry pass is never shown
         }
         // Nothing of this picture yet: draw it now rather than show a hole.
         var pixels = _raster.Rasterise(id, key.Width, key.Height);
@@ -487,6 +488,6 @@ public sealed class PictureCache : IDisposable
         _entries.Clear();
         _atlas?.Dispose();
         if (_placeholder is { } placeholder) _unload(placeholder);
-        _unload(_white);
+        if (_white is { } white) _unload(white);
     }
 }
