@@ -70,9 +70,15 @@ public sealed class DesktopHost
         var font = TextDrawer.Prepare(fontFile);
         var art = Path.Combine(_assets, "art");
         var store = Task.Run(() => new PictureStore(art, PictureStore.DefaultFolders(AppContext.BaseDirectory, Environment.GetEnvironmentVariable)));
-        // So is the picture cache: it needs no window until it uploads, and its tables' code is
-        // compiled on the worker rather than on the main thread after the window is up.
-        var cache = store.ContinueWith(s => new PictureCache(art, log, s.Result), TaskScheduler.Default);
+        // So is the picture cache, which needs no window until it uploads; a rehearsal on a
+        // pretend GPU first has its code compiled there rather than on the main thread later.
+        var cache = store.ContinueWith(s =>
+        {
+            // Only a warm-up: whatever goes wrong in it, the game starts as it would without.
+            try { PictureCache.Rehearse(art, s.Result, IconPicture, IconSize); }
+            catch (Exception) { }
+            return new PictureCache(art, log, s.Result);
+        }, TaskScheduler.Default);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.Width, _options.Height, "Pizzeria");
         DisplayCheck.Release();

@@ -67,6 +67,13 @@ public sealed class PictureCacheTests : IDisposable
         Assert.Contains(again.Id, _live);
     }
 
+    [Theory]
+    [InlineData("dot", 40)] // on disk at another size: read as a stand-in, or made
+    [InlineData("no-such-picture", 40)]
+    public async Task A_rehearsal_on_a_pretend_GPU_runs_through_on_a_worker_with_no_window(string picture, int size) =>
+        // It runs before there is a window, on a worker: any call into the GPU would fail there.
+        await Task.Run(() => PictureCache.Rehearse(Path.Combine(_dir.FullName, "art"), _store, picture, size));
+
     [Fact]
     public void A_new_screen_reads_its_pictures_only_once_the_last_screens_are_given_back()
     {

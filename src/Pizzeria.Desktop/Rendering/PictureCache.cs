@@ -92,6 +92,24 @@ public sealed class PictureCache : IDisposable
         _workers = Enumerable.Range(0, workers).Select(_ => Task.Run(WorkAsync)).ToArray();
     }
 
+    /// <summary>
+    /// Runs a cache with a pretend GPU through one picture kept on disk: ordered by a dry pass,
+    /// read by a worker, taken in, drawn and given back. Done on a worker while the window opens,
+    /// it has the code of the cache's tables compiled before the first screen loads its pictures.
+    /// </summary>
+    public static void Rehearse(string artRoot, PictureStore? store, string picture, int size)
+    {
+        using var pretend = new PictureCache(artRoot, Log.Null(), store, _ => default, _ => { });
+        pretend.OrderOnly = true;
+        pretend.Get(picture, size, size, size, size);
+        pretend.OrderOnly = false;
+        pretend.ForgetUnused();
+        pretend.WaitForOrdered(TimeSpan.FromSeconds(1));
+        pretend.BeginFrame(1);
+        pretend.Get(picture, size, size, size, size);
+        pretend.ForgetUnused();
+    }
+
     /// <summary>The catalogue of pictures on disk (also the world's).</summary>
     public SvgPictureCatalog Catalog => _catalog;
 
