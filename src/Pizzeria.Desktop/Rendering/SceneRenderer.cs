@@ -8,8 +8,9 @@ namespace Pizzeria.Desktop.Rendering;
 
 /// <summary>
 /// Draws the scene tree: roots in order, parent before children, each object's components in
-/// order, skipping switched-off objects with everything under them. Pictures are drawn as quads
-/// through the object's full world matrix, so turns, foreshortening and mirrors all come out right.
+/// order, skipping switched-off objects with everything under them, and everything a full-screen
+/// opaque picture hides (see FindCover). Pictures are drawn as quads through the object's full
+/// world matrix, so turns, foreshortening and mirrors all come out right.
 /// </summary>
 public sealed class SceneRenderer
 {
