@@ -71,7 +71,7 @@ public class CoverTests
     [Fact]
     public void Only_a_raster_with_every_pixel_fully_opaque_is_opaque()
     {
-        // 37 pixels: whole vectors and a tail, so a see-through pixel is found in either part.
+        // 37 pixels, more than one vector's worth: a see-through pixel is found first or last.
         static RasterPixels Raster(int seeThrough)
         {
             var bytes = Enumerable.Repeat((byte)255, 37 * 4).ToArray();

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Pizzeria.Desktop.Rendering;
@@ -43,19 +42,8 @@ public sealed unsafe class RasterPixels : IDisposable
         }
     }
 
-    /// <summary>Whether every pixel is fully opaque.</summary>
-    public bool Opaque()
-    {
-        // Alpha is the high byte of each pixel read as a little-endian word.
-        var words = MemoryMarshal.Cast<byte, uint>(Bytes);
-        var alpha = new Vector<uint>(0xFF00_0000);
-        int i = 0;
-        for (; i + Vector<uint>.Count <= words.Length; i += Vector<uint>.Count)
-            if (!Vector.EqualsAll(new Vector<uint>(words[i..]) & alpha, alpha)) return false;
-        for (; i < words.Length; i++)
-            if ((words[i] & 0xFF00_0000) != 0xFF00_0000) return false;
-        return true;
-    }
+    /// <summary>Whether every pixel is fully opaque (read as a little-endian word, alpha is the high byte: 0xFF000000 and up).</summary>
+    public bool Opaque() => MemoryMarshal.Cast<byte, uint>(Bytes).IndexOfAnyInRange(0u, 0xFEFF_FFFFu) < 0;
 
     public void Dispose()
     {
