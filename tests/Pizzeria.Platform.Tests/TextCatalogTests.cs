@@ -10,8 +10,15 @@ public class TextCatalogTests
     private static TextCatalog Catalog() => new(new TableTextSource(new()
     {
         ["en"] = new() { ["Hi"] = "Hello!", ["Coins"] = "You got {0} coins", ["Pair"] = "{1} and {0}", ["Two"] = "two", ["Only"] = "English" },
-        ["de"] = new() { ["Hi"] = "Hallo!", ["Coins"] = "Du hast {0} Münzen", ["Pair"] = "{1} und {0}", ["Two"] = "zwei",
-            [TextCatalog.GroupKey] = ".", [TextCatalog.GroupFromKey] = "4" },
+        ["de"] = new()
+        {
+            ["Hi"] = "Hallo!",
+            ["Coins"] = "Du hast {0} Münzen",
+            ["Pair"] = "{1} und {0}",
+            ["Two"] = "zwei",
+            [TextCatalog.GroupKey] = ".",
+            [TextCatalog.GroupFromKey] = "4"
+        },
         ["pl"] = new() { ["Hi"] = "Cześć!", [TextCatalog.GroupKey] = "\u00A0", [TextCatalog.GroupFromKey] = "5" },
     }));
 

@@ -1,6 +1,6 @@
 using Pizzeria.Game.Shell;
-using Pizzeria.Platform.Layout;
 using Pizzeria.Platform;
+using Pizzeria.Platform.Layout;
 using Pizzeria.Platform.Scene;
 using Pizzeria.Platform.Texts;
 using Pizzeria.Platform.Tweens;
