@@ -245,7 +245,7 @@ public sealed class MainView : Behaviour
         Click();
         if (Get(StoredKeys.Multiplayer) == 1 && Get(StoredKeys.MultiplayerCount) <= VersusVideos && Get(StoredKeys.MultiplayerUnLock) == 0)
         {
-            Set(StoredKeys.MultiplayerCount, Get(StoredKeys.MultiplayerCount) + 1);
+            Progress.Add(World.Store, StoredKeys.MultiplayerCount, 1);
             watchAdTextCount.Value = VideoCount(StoredKeys.MultiplayerCount, VersusVideos);
             Click();
             if (Get(StoredKeys.MultiplayerCount) == VersusVideos)
@@ -258,7 +258,7 @@ public sealed class MainView : Behaviour
         }
         if (Get(StoredKeys.FreeMode) == 1 && Get(StoredKeys.FreeModeCount) <= 3 && Get(StoredKeys.FreeModeUnLock) == 0)
         {
-            Set(StoredKeys.FreeModeCount, Get(StoredKeys.FreeModeCount) + 1);
+            Progress.Add(World.Store, StoredKeys.FreeModeCount, 1);
             watchAdTextCount.Value = VideoCount(StoredKeys.FreeModeCount, FreeModeVideos);
             Click();
             if (Get(StoredKeys.FreeModeCount) == FreeModeVideos)
@@ -278,7 +278,7 @@ public sealed class MainView : Behaviour
         {
             if (Get(StoredKeys.PlayerScore) >= VersusPrice)
             {
-                Set(StoredKeys.PlayerScore, Get(StoredKeys.PlayerScore) - VersusPrice);
+                Progress.AddCoins(World.Store, -VersusPrice);
                 watchAdPanel.SetActive(false);
                 ShowScore();
                 Set(StoredKeys.MultiplayerUnLock, 1);
@@ -292,7 +292,7 @@ public sealed class MainView : Behaviour
             if (Get(StoredKeys.PlayerScore) < FreeModePrice) LowCashSelection.SetActive(true);
             else
             {
-                Set(StoredKeys.PlayerScore, Get(StoredKeys.PlayerScore) - FreeModePrice);
+                Progress.AddCoins(World.Store, -FreeModePrice);
                 watchAdPanel.SetActive(false);
                 ShowScore();
                 Set(StoredKeys.FreeModeUnLock, 1);
@@ -323,7 +323,7 @@ public sealed class MainView : Behaviour
 
     // ---------- coins ----------
 
-    private void ShowScore() => scoreText.Value = Get(StoredKeys.PlayerScore).ToString(CultureInfo.InvariantCulture);
+    private void ShowScore() => scoreText.Value = Progress.Coins(World.Store).ToString(CultureInfo.InvariantCulture);
 
     public void lowCoin()
     {
@@ -335,7 +335,7 @@ public sealed class MainView : Behaviour
     public void getCoinWatchAd()
     {
         Click();
-        Set(StoredKeys.PlayerScore, Get(StoredKeys.PlayerScore) + CoinReward);
+        Progress.AddCoins(World.Store, CoinReward);
         LowCashSelection.SetActive(false);
         ShowScore();
     }
@@ -343,9 +343,8 @@ public sealed class MainView : Behaviour
     public void Button_RewradVideo() =>
         World.Ads.ShowRewardedVideo(Owner, CoinsPlacement, () =>
         {
-            int score = Get(StoredKeys.PlayerScore) + CoinReward;
-            scoreText.Value = score.ToString(CultureInfo.InvariantCulture);
-            Set(StoredKeys.PlayerScore, score);
+            Progress.AddCoins(World.Store, CoinReward);
+            ShowScore();
             LowCashSelection.SetActive(false);
         });
 
