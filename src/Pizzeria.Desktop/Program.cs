@@ -63,9 +63,11 @@ public static class Program
         // ---- stored progress ----
         KeyValueStore store;
         try { store = KeyValueStore.Open(dataDir, log, wallClock); }
-        catch (StoreLockedException)
+        catch (StoreLockedException e)
         {
-            Console.Error.WriteLine($"Pizzeria is already running with this data folder ({dataDir})");
+            Console.Error.WriteLine(e.Reason == null
+                ? $"Pizzeria is already running with this data folder ({dataDir})"
+                : $"Pizzeria cannot start: {e.Message}");
             return 3;
         }
         world.Store = store;
