@@ -92,7 +92,8 @@ public sealed class DesktopHost
         XEvents.OnDisplayGone(() =>
         {
             _world.Log.Warn("the display went away; saving before the game ends");
-            if (!_world.Store.Flush()) _world.Log.Warn("store: the last save did not complete");
+            if (_world.Store.Flush()) _world.Log.Info("progress saved; bye");
+            else _world.Log.Warn("store: the last save did not complete");
         });
         // Small enough for any screen, big enough that the game's words stay readable in a tall window.
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
