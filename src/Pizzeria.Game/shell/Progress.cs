@@ -13,14 +13,13 @@ public static class Progress
     public const int Levels = 8;
 
     // Stored numbers and the range each is held to when read at start and whenever it is added to.
+    // The customer and the week day have their own rule for a value outside their cycle.
     private static readonly (string Key, int Min, int Max)[] Ranges =
     {
         (StoredKeys.PlayerScore, 0, int.MaxValue),
         (StoredKeys.LevelPlayed, 0, Levels),
         (StoredKeys.MultiplayerCount, 0, int.MaxValue),
         (StoredKeys.FreeModeCount, 0, int.MaxValue),
-        (StoredKeys.CustomerNo, 0, 3),
-        (StoredKeys.WeekDay, 0, 6),
         (StoredKeys.CustomersPizzaDelivered, 0, int.MaxValue),
     };
 
