@@ -16,7 +16,8 @@ public sealed class NavigationManager : Behaviour
     public GameScene launchScene = GameScene.MAINMENU;
 
     // One template per screen, loaded from assets/layouts/<GameScene name>.json.
-    [RunTime] public SceneObject? mainMenu, cleaningView, orderTakingView, storeShoppingView, pizzaMakingView,
+    [RunTime]
+    public SceneObject? mainMenu, cleaningView, orderTakingView, storeShoppingView, pizzaMakingView,
         bbqVeggieCuttingView, fishAndVeggieCuttingView, pepperoniChilliView, baconLoversView, primoMeatView,
         createYourOwnView, beefAndVeggieView, lobsterSauceView, doughMakingView, pizzaDecorationView,
         pizzaBakingView, pizzaPakingView, pizzaPakingMultiplayerView, orderDeliveringView, cashView, multiPlayer;

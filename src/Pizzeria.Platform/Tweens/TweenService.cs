@@ -84,8 +84,14 @@ public sealed class TweenService
         }
         var t = new Tween
         {
-            Target = o, Kind = kind, From = from, To = to, Start = _world.Now, Duration = duration,
-            Ease = ease, Loop = loop,
+            Target = o,
+            Kind = kind,
+            From = from,
+            To = to,
+            Start = _world.Now,
+            Duration = duration,
+            Ease = ease,
+            Loop = loop,
         };
         _tweens.Add(t);
         if (duration == 0) Apply(t, _world.Now);
