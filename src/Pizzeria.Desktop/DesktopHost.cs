@@ -325,7 +325,11 @@ public sealed class DesktopHost
         fixed (byte* data = pixels.Bytes)
             Raylib.SetWindowIcon(new Raylib_cs.Image
             {
-                Data = data, Width = IconSize, Height = IconSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+                Data = data,
+                Width = IconSize,
+                Height = IconSize,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
             });
     }
 

@@ -168,7 +168,7 @@ public static class Program
                 Pizzeria.Game.GameSetup.Install(world, assets);
                 AutoplayPlayer.Attach(world, new AutoplayGoal(order.mode));
             });
-            for (long until = HeadlessHost.TimeOfFrame(60 * 60 * 20); !world.QuitRequested && world.Now < until; )
+            for (long until = HeadlessHost.TimeOfFrame(60 * 60 * 20); !world.QuitRequested && world.Now < until;)
             {
                 host.Step();
                 PictureSizes.Seen(world, ppu, catalog, seen);

@@ -184,7 +184,7 @@ public sealed class PizzaPackingView : Behaviour
         AddCoins(coins);
         levelComplete.SetActive(true);
         levelComplete.SetAsLastSibling();
-        completeLevelText.Value = $"You got {coins.ToString(CultureInfo.InvariantCulture)} coins";
+        completeLevelText.Show("Packing.YouGotCoins", coins);
     }
 
     public void NextBtnDelay() => kit.NextBtnDelay(Next);

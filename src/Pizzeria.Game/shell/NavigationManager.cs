@@ -16,7 +16,8 @@ public sealed class NavigationManager : Behaviour
     public GameScene launchScene = GameScene.MAINMENU;
 
     // One template per screen, loaded from assets/layouts/<GameScene name>.json.
-    [RunTime] public SceneObject? mainMenu, cleaningView, orderTakingView, storeShoppingView, pizzaMakingView,
+    [RunTime]
+    public SceneObject? mainMenu, cleaningView, orderTakingView, storeShoppingView, pizzaMakingView,
         bbqVeggieCuttingView, fishAndVeggieCuttingView, pepperoniChilliView, baconLoversView, primoMeatView,
         createYourOwnView, beefAndVeggieView, lobsterSauceView, doughMakingView, pizzaDecorationView,
         pizzaBakingView, pizzaPakingView, pizzaPakingMultiplayerView, orderDeliveringView, cashView, multiPlayer;
@@ -136,7 +137,7 @@ public sealed class NavigationManager : Behaviour
 
     private SceneObject ErrorScreen(GameScene scene, IReadOnlyList<string> errors)
     {
-        string problems = $"The layout of {scene} has errors:\n" + string.Join("\n", errors.Take(8));
+        string problems = World.Texts.Format("Broken.LayoutErrors", [scene.ToString()]) + "\n" + string.Join("\n", errors.Take(8));
         try
         {
             var t = World.GetSingleton<LayoutLoader>()!.Load("shared/BrokenScreen");

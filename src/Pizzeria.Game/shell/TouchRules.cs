@@ -214,6 +214,16 @@ public static class TouchRules
         return rule != null;
     }
 
+    /// <summary>
+    /// Tools that also count a rub for every ScrubStroke of movement kept inside a patch, beside
+    /// each new touch: a child scrubbing small circles on a puddle sees it go.
+    /// </summary>
+    public static bool Scrubs(string scene, string targetTag, string itemTag) =>
+        scene == ScreenNames.Cleaning && (targetTag, itemTag) is ("Water", "Mob") or ("WindowDirt", "Towel");
+
+    /// <summary>The movement inside a patch that counts as one rub: 60 design px.</summary>
+    public const float ScrubStroke = 0.6f;
+
     /// <summary>The one pair that counts at every physics step of its contact (on any screen), and again when it ends.</summary>
     public static bool TouchContinues(string targetTag, string itemTag) => targetTag == "Mixture" && itemTag == "Beater";
 
