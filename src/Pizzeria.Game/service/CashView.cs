@@ -143,9 +143,9 @@ public sealed class CashView : Behaviour
     {
         var store = World.Store;
         string k = store.GetString(StoredKeys.OrderName);
-        if (store.GetInt(k) == 0) store.SetInt(StoredKeys.LevelPlayed, store.GetInt(StoredKeys.LevelPlayed) + 1);
+        if (store.GetInt(k) == 0) Progress.Add(store, StoredKeys.LevelPlayed, 1);
         store.SetInt(k, 1);
-        store.SetInt(StoredKeys.PlayerScore, store.GetInt(StoredKeys.PlayerScore) + OrderCoins);
+        Progress.AddCoins(store, OrderCoins);
     }
 
     /// <summary>
@@ -161,7 +161,7 @@ public sealed class CashView : Behaviour
             var store = World.Store;
             int bonus = store.GetInt(StoredKeys.FreeMode) == 1 ? FreeModeVideoCoins
                 : store.GetInt(StoredKeys.CareerMode) == 1 ? CareerVideoCoins : 0;
-            store.SetInt(StoredKeys.PlayerScore, store.GetInt(StoredKeys.PlayerScore) + bonus);
+            if (bonus > 0) Progress.AddCoins(store, bonus);
             Sound.PlayButtonClickSound();
             LoadingBgActive();
         });
@@ -178,6 +178,6 @@ public sealed class CashView : Behaviour
     {
         NavigationManager.instance.ReplaceScene(GameScene.MAINMENU);
         var store = World.Store;
-        store.SetInt(StoredKeys.CustomersPizzaDelivered, store.GetInt(StoredKeys.CustomersPizzaDelivered) + 1);
+        Progress.Add(store, StoredKeys.CustomersPizzaDelivered, 1);
     }
 }
