@@ -12,7 +12,7 @@ namespace Pizzeria.Desktop;
 
 /// <summary>
 /// The real window: reads the mouse and keys into the world, runs its frame on a microsecond game
-/// clock, draws the tree letterboxed into the window, and plays sound. One thread, 60 frames a second.
+/// clock, draws the tree letterboxed into the window, and plays sound. One thread, 60 frames a second (--fps).
 /// </summary>
 public sealed class DesktopHost
 {
@@ -98,7 +98,7 @@ public sealed class DesktopHost
         // Small enough for any screen, big enough that the game's words stay readable in a tall window.
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(_options.Fps);
         _windowMode = new WindowMode(_options.WindowModeGiven ? _options.Fullscreen : null, _world.Store.GetInt(StoredKeys.FullScreen));
         ApplyWindowMode();
         // Mirrored pictures are quads wound the other way round; they must not be culled.
