@@ -36,6 +36,7 @@ public static class GameSetup
         world.SetSingleton(layouts);
         world.SetSingleton(IdleHelp.Attach(world));
         world.SetSingleton(TouchAnswers.Attach(world));
+        QuitDialog.Attach(world, layouts);
         TapInput.Apply(world);
         Progress.HoldInRange(world.Store, world.Log);
         world.RegisterScene(MainScene, w => w.Instantiate(layouts.Load("MainScene"), asRoot: true));
