@@ -12,7 +12,7 @@ namespace Pizzeria.Desktop;
 
 /// <summary>
 /// The real window: reads the mouse and keys into the world, runs its frame on a microsecond game
-/// clock, draws the tree letterboxed into the window, and plays sound. One thread, 60 frames a second.
+/// clock, draws the tree letterboxed into the window, and plays sound. One thread, 60 frames a second (--fps).
 /// </summary>
 public sealed class DesktopHost
 {
@@ -87,10 +87,18 @@ public sealed class DesktopHost
             Console.Error.WriteLine("Pizzeria could not open a window. Run it on a desktop, under xvfb-run, or with --headless.");
             return 4;
         }
+        _x = XEvents.Open();
+        // A logout takes the X server away mid-frame: what changed since the last save is saved first.
+        XEvents.OnDisplayGone(() =>
+        {
+            _world.Log.Warn("the display went away; saving before the game ends");
+            if (_world.Store.Flush()) _world.Log.Info("progress saved; bye");
+            else _world.Log.Warn("store: the last save did not complete");
+        });
         // Small enough for any screen, big enough that the game's words stay readable in a tall window.
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(_options.Fps);
         _windowMode = new WindowMode(_options.WindowModeGiven ? _options.Fullscreen : null, _world.Store.GetInt(StoredKeys.FullScreen));
         ApplyWindowMode();
         // Mirrored pictures are quads wound the other way round; they must not be culled.
@@ -138,6 +146,7 @@ public sealed class DesktopHost
             (audio as IDisposable)?.Dispose();
             text.Dispose();
             pictures.Dispose();
+            _x?.Dispose();
             Raylib.CloseWindow();
         }
         return 0;
@@ -154,12 +163,24 @@ public sealed class DesktopHost
         long lastReal = 0, gameNow = _world.Now, frame = 0;
         SceneObject? lastRoot = null;
 
-        while (!Raylib.WindowShouldClose() && !_world.QuitRequested && !_stopRequested)
+        while (!_world.QuitRequested && !_stopRequested)
         {
             frame++;
+            long now = clock.Elapsed.Ticks / (TimeSpan.TicksPerSecond / Ticks.PerSecond);
+            if (Raylib.WindowShouldClose())
+            {
+                if (_closeRequests.Asked(now))
+                {
+                    log.Info("the window was asked to close again: quitting");
+                    break;
+                }
+                log.Info("the window was asked to close: the game asks first");
+                _world.Input.CloseRequested = true;
+            }
             var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             bool away = WindowAway();
             if (!away) ReadInput(box, pictures);
+            else ForgetPresses();
             _windowMode.Saw(_world.Store.GetInt(StoredKeys.FullScreen));
             ApplyWindowMode();
 
@@ -280,7 +301,11 @@ public sealed class DesktopHost
         if (!_options.Autoplay)
         {
             input.Pointer = box.WindowToWorld(Raylib.GetMousePosition());
-            input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+            bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            int presses = _x?.TakeLeftPresses() ?? 0;
+            if (!Raylib.IsCursorOnScreen()) _shortTaps.Reset();
+            else input.PointerTapped = _shortTaps.Frame(presses, Raylib.IsMouseButtonPressed(MouseButton.Left), down, input.PointerDown);
+            input.PointerDown = down;
         }
         int key;
         while ((key = Raylib.GetKeyPressed()) != 0)
@@ -295,6 +320,17 @@ public sealed class DesktopHost
                 case "F5": Reload(pictures); break;
             }
         }
+    }
+
+    private XEvents? _x;
+    private readonly CloseRequests _closeRequests = new();
+    private readonly ShortTaps _shortTaps = new();
+
+    /// <summary>Presses made while the window was away or the pointer outside it are none of the game's.</summary>
+    private void ForgetPresses()
+    {
+        _x?.TakeLeftPresses();
+        _shortTaps.Reset();
     }
 
     private Task<RasterPixels?>? _icon;
@@ -325,7 +361,11 @@ public sealed class DesktopHost
         fixed (byte* data = pixels.Bytes)
             Raylib.SetWindowIcon(new Raylib_cs.Image
             {
-                Data = data, Width = IconSize, Height = IconSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+                Data = data,
+                Width = IconSize,
+                Height = IconSize,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
             });
     }
 

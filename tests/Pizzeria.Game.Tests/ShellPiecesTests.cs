@@ -1,4 +1,6 @@
 using System.Numerics;
+using Pizzeria.Game.Kitchen;
+using Pizzeria.Game.Service;
 using Pizzeria.Game.Shell;
 using Pizzeria.Platform.Scene;
 using Pizzeria.Platform.Tweens;
@@ -196,6 +198,53 @@ public class ShellPiecesTests
         new ScreenToolkit(owner).FadeOutAction(img, step, 0.001f, black);
         f.Host.RunFor(1);
         Assert.Equal(!hidden, black.ActiveSelf);
+    }
+
+    public enum Stepped { FadeOut, FadeIn, Fill }
+
+    // The screens' own stepped fades and fills: the delivery's and the cash desk's black covers,
+    // the cheese layer, the ingredient fade of the dough screen, the loading bar and the milk jug.
+    // At 60 fps the first step is taken at once and one more every frame (every second frame for
+    // the bar, every 18th for the jug): 34 steps of the cover end on frame 33.
+    [Theory]
+    [InlineData(Stepped.FadeOut, OrderDeliveringView.FadeStep, OrderDeliveringView.FadeDelay, 33)]
+    [InlineData(Stepped.FadeOut, CashView.FadeStep, CashView.FadeDelay, 111)]
+    [InlineData(Stepped.FadeOut, PizzaMakingView.FadeOutStep, PizzaMakingView.FadeOutWait, 33)]
+    [InlineData(Stepped.FadeIn, 0.005f, 0.001f, 200)]
+    [InlineData(Stepped.Fill, ScreenToolkit.FillStep, ScreenToolkit.FillWait, 222)]
+    [InlineData(Stepped.Fill, PizzaMakingView.FillStep, PizzaMakingView.FillWait, 216)]
+    public void A_stepped_fade_runs_on_game_time_and_ends_at_twenty_frames_a_second_as_at_sixty(
+        Stepped kind, float step, float wait, int framesAtSixty)
+    {
+        var (at60, value60) = RunStepped(kind, step, wait, 60);
+        Assert.Equal(framesAtSixty, at60);
+        var (at20, value20) = RunStepped(kind, step, wait, 20);
+        Assert.Equal(value60, value20);
+        // It ends within a frame of a twentieth of a second of the time it takes at 60 fps.
+        Assert.InRange(at20 / 20.0, at60 / 60.0 - 0.05 - 1e-9, at60 / 60.0 + 0.05 + 1e-9);
+    }
+
+    // Runs one fade or fill from its start at the given frame rate; the frame on which its last
+    // step was taken, and the value it ended at.
+    private (int Frame, float Value) RunStepped(Stepped kind, float step, float wait, int fps)
+    {
+        var img = Box("Stepped" + fps, "", Vector2.Zero).Image!;
+        img.Alpha = kind == Stepped.FadeOut ? 1f : 0f;
+        img.FillAmount = 0f;
+        float Value() => kind == Stepped.Fill ? img.FillAmount : img.Alpha;
+        var kit = new ScreenToolkit(screen.Components.OfType<Pizzeria.Platform.Scene.Behaviour>().First());
+        if (kind == Stepped.FadeOut) kit.FadeOutAction(img, step, wait);
+        else if (kind == Stepped.FadeIn) kit.FadeIntAction(img, step, wait);
+        else kit.FillAction(img, step, wait);
+        long start = f.World.Now;
+        int last = 0;
+        float seen = Value();
+        for (int frame = 1; frame <= fps * 10; frame++)
+        {
+            f.World.Frame(start + frame * Pizzeria.Platform.Timing.Ticks.PerSecond / fps);
+            if (Value() != seen) (last, seen) = (frame, Value());
+        }
+        return (last, seen);
     }
 
     [Fact]

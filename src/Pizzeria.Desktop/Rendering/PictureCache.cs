@@ -483,7 +483,10 @@ public sealed class PictureCache : IDisposable
         {
             var image = new Raylib_cs.Image
             {
-                Data = data, Width = pixels.Width, Height = pixels.Height, Mipmaps = 1,
+                Data = data,
+                Width = pixels.Width,
+                Height = pixels.Height,
+                Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var texture = Raylib.LoadTextureFromImage(image);

@@ -92,8 +92,11 @@ public sealed class SvgRaster
             canvas.Restore();
             using var outline = new SKPaint
             {
-                Color = new SKColor(0x5B, 0x3A, 0x29), IsAntialias = true, Style = SKPaintStyle.Stroke,
-                StrokeWidth = rim * 1.2f, StrokeJoin = SKStrokeJoin.Round,
+                Color = new SKColor(0x5B, 0x3A, 0x29),
+                IsAntialias = true,
+                Style = SKPaintStyle.Stroke,
+                StrokeWidth = rim * 1.2f,
+                StrokeJoin = SKStrokeJoin.Round,
             };
             canvas.DrawRoundRect(clip, outline);
         });

@@ -36,8 +36,12 @@ public sealed class TextDrawer : IDisposable
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             _font = new Font
             {
-                BaseSize = BaseSize, GlyphCount = prepared.Count, GlyphPadding = GlyphPadding,
-                Texture = texture, Recs = prepared.Recs, Glyphs = prepared.Glyphs,
+                BaseSize = BaseSize,
+                GlyphCount = prepared.Count,
+                GlyphPadding = GlyphPadding,
+                Texture = texture,
+                Recs = prepared.Recs,
+                Glyphs = prepared.Glyphs,
             };
             _own = true;
             return;
@@ -207,27 +211,27 @@ public sealed class TextDrawer : IDisposable
             if (layout.Lines[i].Length == 0) continue;
             fixed (byte* utf8 = layout.Utf8[i])
             {
-            var line = (sbyte*)utf8;
-            float w = layout.Widths[i] * toWindow;
-            float dx = text.Align switch { TextAlign.Left => 0, TextAlign.Right => -w, _ => -w / 2f };
-            float dy = top + i * lineH + (lineH - px) / 2f;
-            var origin = new Vector2(-dx, -dy);
-            bool outlined = outline > 0.3f && text.OutlineColor.W > 0;
-            if (outlined && DrawKeptLine(layout.Lines[i], layout.Utf8[i], px, RasterSize.Bucket(px, text.FontSize * box.Scale), outline,
-                    text.Color, text.OutlineColor, anchor, origin, rotation))
-                continue;
-            if (outlined)
-            {
-                for (int k = 0; k < OutlineSteps; k++)
+                var line = (sbyte*)utf8;
+                float w = layout.Widths[i] * toWindow;
+                float dx = text.Align switch { TextAlign.Left => 0, TextAlign.Right => -w, _ => -w / 2f };
+                float dy = top + i * lineH + (lineH - px) / 2f;
+                var origin = new Vector2(-dx, -dy);
+                bool outlined = outline > 0.3f && text.OutlineColor.W > 0;
+                if (outlined && DrawKeptLine(layout.Lines[i], layout.Utf8[i], px, RasterSize.Bucket(px, text.FontSize * box.Scale), outline,
+                        text.Color, text.OutlineColor, anchor, origin, rotation))
+                    continue;
+                if (outlined)
                 {
-                    float a = k * MathF.Tau / OutlineSteps;
-                    var off = new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline;
-                    Raylib.DrawTextPro(_font, line, anchor + off, origin, rotation, px, 0, outlineColor);
-                    if (outline > 3f)
-                        Raylib.DrawTextPro(_font, line, anchor + off * 0.5f, origin, rotation, px, 0, outlineColor);
+                    for (int k = 0; k < OutlineSteps; k++)
+                    {
+                        float a = k * MathF.Tau / OutlineSteps;
+                        var off = new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline;
+                        Raylib.DrawTextPro(_font, line, anchor + off, origin, rotation, px, 0, outlineColor);
+                        if (outline > 3f)
+                            Raylib.DrawTextPro(_font, line, anchor + off * 0.5f, origin, rotation, px, 0, outlineColor);
+                    }
                 }
-            }
-            if (text.Color.W > 0) Raylib.DrawTextPro(_font, line, anchor, origin, rotation, px, 0, color);
+                if (text.Color.W > 0) Raylib.DrawTextPro(_font, line, anchor, origin, rotation, px, 0, color);
             }
         }
     }

@@ -74,14 +74,21 @@ public sealed class ScreenToolkit
 
     /// <summary>One step of the fill: add, wait, then a fresh routine for the next step.</summary>
     public void FillAction(Image img, float step = FillStep, float wait = FillWait) =>
-        _screen.StartRoutine(FillSteps(img, step, wait));
+        FillAction(img, step, wait, new StepClock(_screen.World.Now, wait));
 
-    private IEnumerator<float> FillSteps(Image img, float step, float wait)
+    private void FillAction(Image img, float step, float wait, StepClock clock) =>
+        _screen.StartRoutine(FillSteps(img, step, wait, clock));
+
+    private IEnumerator<float> FillSteps(Image img, float step, float wait, StepClock clock)
     {
-        if (img.FillAmount >= 1f) yield break;
-        img.FillAmount += step;
+        for (int owed = clock.Owed(_screen.World.Now); owed > 0; owed--)
+        {
+            if (img.FillAmount >= 1f) yield break;
+            img.FillAmount += step;
+            clock.Took();
+        }
         yield return wait;
-        FillAction(img, step, wait);
+        FillAction(img, step, wait, clock);
     }
 
     /// <summary>Logs the hand-over and switches to the next screen.</summary>
@@ -152,29 +159,71 @@ public sealed class ScreenToolkit
 
     /// <summary>Fades out by steps; when alpha passes below 0 the black screen (if any) is hidden.</summary>
     public void FadeOutAction(Image img, float step, float delay, SceneObject? blackScreen = null) =>
-        _screen.StartRoutine(FadeOutSteps(img, step, delay, blackScreen));
+        FadeOutAction(img, step, delay, blackScreen, new StepClock(_screen.World.Now, delay));
 
-    private IEnumerator<float> FadeOutSteps(Image img, float step, float delay, SceneObject? blackScreen)
+    private void FadeOutAction(Image img, float step, float delay, SceneObject? blackScreen, StepClock clock) =>
+        _screen.StartRoutine(FadeOutSteps(img, step, delay, blackScreen, clock));
+
+    private IEnumerator<float> FadeOutSteps(Image img, float step, float delay, SceneObject? blackScreen, StepClock clock)
     {
-        if (img.Alpha > 0f)
+        for (int owed = clock.Owed(_screen.World.Now); owed > 0; owed--)
         {
+            if (img.Alpha <= 0f)
+            {
+                if (img.Alpha < 0f) blackScreen?.SetActive(false);
+                yield break;
+            }
             img.Alpha -= step;
-            yield return delay;
-            FadeOutAction(img, step, delay, blackScreen);
-            yield break;
+            clock.Took();
         }
-        if (img.Alpha < 0f) blackScreen?.SetActive(false);
+        yield return delay;
+        FadeOutAction(img, step, delay, blackScreen, clock);
     }
 
     public void FadeIntAction(Image img, float step = 0.005f, float delay = 0.001f) =>
-        _screen.StartRoutine(FadeInSteps(img, step, delay));
+        FadeIntAction(img, step, delay, new StepClock(_screen.World.Now, delay));
 
-    private IEnumerator<float> FadeInSteps(Image img, float step, float delay)
+    private void FadeIntAction(Image img, float step, float delay, StepClock clock) =>
+        _screen.StartRoutine(FadeInSteps(img, step, delay, clock));
+
+    private IEnumerator<float> FadeInSteps(Image img, float step, float delay, StepClock clock)
     {
-        if (img.Alpha >= 1f) yield break;
-        img.Alpha += step;
+        for (int owed = clock.Owed(_screen.World.Now); owed > 0; owed--)
+        {
+            if (img.Alpha >= 1f) yield break;
+            img.Alpha += step;
+            clock.Took();
+        }
         yield return delay;
-        FadeIntAction(img, step, delay);
+        FadeIntAction(img, step, delay, clock);
+    }
+
+    /// <summary>
+    /// Keeps a stepped fade or fill on game time. Its steps were tuned at 60 frames a second, where
+    /// a wait shorter than a frame ends at the next frame: so a step is owed at once and then one
+    /// for every stretch of game time a 60 fps frame rate spends on a wait. At 60 fps that is one
+    /// step per wait, exactly as the steps were made; at a slower rate a resumed routine catches up
+    /// with the steps it owes, so the fade still ends on time instead of stopping part-way.
+    /// </summary>
+    private sealed class StepClock
+    {
+        private const int TunedFramesPerSecond = 60;
+        private readonly long _start;
+        private readonly double _stepSeconds;
+        private int _taken;
+
+        public StepClock(long now, float wait)
+        {
+            _start = now;
+            // The frames a wait of this length spans at 60 fps: it ends at the first frame at or after it.
+            long waitTicks = Ticks.FromSeconds(wait);
+            long frames = Math.Max(1, (waitTicks * TunedFramesPerSecond + Ticks.PerSecond - 1) / Ticks.PerSecond);
+            _stepSeconds = frames / (double)TunedFramesPerSecond;
+        }
+
+        public int Owed(long now) => 1 + (int)Math.Round(Ticks.ToSeconds(now - _start) / _stepSeconds) - _taken;
+
+        public void Took() => _taken++;
     }
 
     public void MoveProgressBarComesInn(SceneObject progressBar, SceneObject progressBarEndPoint, Image powerImage)

@@ -223,7 +223,7 @@ public sealed class SceneObject
     {
         // Walks the path's parts in place: screens look objects up by path every frame.
         var o = this;
-        for (int start = 0; ; )
+        for (int start = 0; ;)
         {
             int slash = path.IndexOf('/', start);
             var part = slash < 0 ? path.AsSpan(start) : path.AsSpan(start, slash - start);
