@@ -99,7 +99,7 @@ while IFS= read -r f; do
     [[ $f == $p ]] && { named=1; break; }
   done
   [ -n "$named" ] || unnamed+=("$f")
-done < <(cd "$lib" && find . \( -type f -o -type l \) \( -name '*.dll' -o -name '*.so' -o -name '*.so.*' -o -path './assets/fonts/*' \) | sed 's|^\./||' | grep -vE '^Pizzeria\.(Desktop|Game|Platform)\.dll$' | sort)
+done < <(cd "$lib" && find . \( -type f -o -type l \) \( -name '*.dll' -o -name '*.so' -o -name '*.so.*' -o -path './assets/fonts/*' \) | sed 's|^\./||' | grep -vE '(^|/)Pizzeria\.(Desktop|Game|Platform)(\.resources)?\.dll$' | sort)
 [ ${#unnamed[@]} -eq 0 ] || die "$PKG/copyright names no licence for: ${unnamed[*]}"
 
 # The notices the bundled runtime and Skia/HarfBuzz builds carry, from the packages the build used.
