@@ -48,8 +48,12 @@ public sealed class TextDrawer : IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         _font = new Font
         {
-            BaseSize = BaseSize, GlyphCount = prepared.Count, GlyphPadding = GlyphPadding,
-            Texture = texture, Recs = prepared.Recs, Glyphs = prepared.Glyphs,
+            BaseSize = BaseSize,
+            GlyphCount = prepared.Count,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = prepared.Recs,
+            Glyphs = prepared.Glyphs,
         };
         _drawn = prepared.Drawn;
         _own = true;
@@ -106,8 +110,12 @@ public sealed class TextDrawer : IDisposable
         atlas = WithMipmaps(atlas);
         return new PreparedFont
         {
-            Glyphs = glyphs, Recs = recs, Count = count, Atlas = atlas,
-            Drawn = fromMain.Concat(fromFallback).ToHashSet(), Missing = rest.Where(c => !inFallback.Contains(c)).ToArray(),
+            Glyphs = glyphs,
+            Recs = recs,
+            Count = count,
+            Atlas = atlas,
+            Drawn = fromMain.Concat(fromFallback).ToHashSet(),
+            Missing = rest.Where(c => !inFallback.Contains(c)).ToArray(),
         };
     }
 
