@@ -19,7 +19,8 @@ for rid in "${RIDS[@]}"; do
   name="pizzeria-$rid"
   dir="$OUT/$name"
   rm -rf "$dir" "$OUT/$name.tar.gz" "$OUT/$name.zip"
-  dotnet publish src/Pizzeria.Desktop -c Release -r "$rid" --self-contained -p:DebugType=none \
+  # ContinuousIntegrationBuild: no build folder is written into the program, so builds of one commit match.
+  dotnet publish src/Pizzeria.Desktop -c Release -r "$rid" --self-contained -p:DebugType=none -p:ContinuousIntegrationBuild=true \
     -o "$dir" -nologo -v q -clp:NoSummary
   case "$rid" in
     linux-*)
