@@ -171,6 +171,7 @@ for so in "${opened[@]}"; do
     || die "no Debian package owns $path"
   packages+=("$owner")
 done
+# raylib's sound tries PulseAudio (libpulse.so.0) before ALSA; without it, ALSA alone plays.
 depends="$linked, $(printf '%s\n' "${packages[@]}" "${font_packages[@]}" | sort -u | paste -sd, | sed 's/,/, /g')"
 
 # ---- stripped of symbols and compiler notes, as Debian ships libraries ----
@@ -198,6 +199,7 @@ Architecture: amd64
 Maintainer: Pizzeria developers <pizzeria@example.org>
 Installed-Size: $(du -sk --exclude=DEBIAN "$stage" | cut -f1)
 Depends: $depends
+Recommends: libpulse0
 Section: games
 Priority: optional
 Description: run a little pizza restaurant (a game for children)
