@@ -132,7 +132,7 @@ public static class Program
             try { host.Step(); }
             catch (Exception e) { log.Error($"frame {host.Frame}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
         }
-        return 0;
+        return world.ExitCode;
     }
 
     // Orders of each mode played to fill the picture cache, one per seed.

@@ -86,8 +86,8 @@ public sealed class TextDrawer : IDisposable
 
     private static unsafe PreparedFont? PrepareNow(string fontFile)
     {
-        if (!File.Exists(fontFile) || !Reads(fontFile)) return null;
-        var bytes = File.ReadAllBytes(fontFile);
+        // Read once, and checked in memory: the file cannot change between the check and the use.
+        if (Pizzeria.Platform.AssetFile.Read(fontFile, Pizzeria.Platform.AssetFile.FontCap, out _) is not { } bytes || !FontCheck.Reads(bytes)) return null;
         var points = CodePoints();
         fixed (byte* data = bytes)
         fixed (int* cps = points)
