@@ -39,6 +39,7 @@ public static class GameSetup
         world.SetSingleton(TouchAnswers.Attach(world));
         QuitDialog.Attach(world, layouts);
         TapInput.Apply(world);
+        LanguageChoice.Apply(world);
         Progress.HoldInRange(world.Store, world.Log);
         world.RegisterScene(MainScene, BuildMainScene);
         Launch(world);
