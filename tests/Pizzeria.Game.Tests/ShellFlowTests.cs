@@ -234,6 +234,28 @@ public class ShellFlowTests
         finally { Directory.Delete(assets, recursive: true); }
     }
 
+    [Fact]
+    public void A_data_folder_that_takes_no_saves_is_told_to_the_grown_up_once_on_the_menu_and_play_goes_on()
+    {
+        var f = new GameFixture(install: false);
+        f.World.Store = Pizzeria.Platform.Storage.KeyValueStore.Open("/dev/null/pizzeria", f.World.Log);
+        f.Store.SetInt(StoredKeys.PolicyLink, 1);
+        GameSetup.Install(f.World, GameFixture.Assets);
+        Assert.True(f.Host.RunUntil(() => f.World.GetSingleton<NavigationManager>()?.runningScene != null, 10));
+        f.Host.Step(2);
+        var note = f.Find("CannotSaveNotice/Note")!;
+        Assert.True(note.IsLive);
+        Assert.Equal("Your progress can't be saved on this computer right now.", note.Find("Text")!.GetComponent<Pizzeria.Platform.Scene.Text>()!.Value);
+        f.Tap("CannotSaveNotice/Note");
+        Assert.False(note.IsLive);
+
+        f.Navigation.ReplaceScene(GameScene.CLEANINGVIEW);
+        f.Run(1);
+        f.Navigation.ReplaceScene(GameScene.MAINMENU);
+        f.Host.Step(2);
+        Assert.False(f.Find("CannotSaveNotice/Note")!.IsLive); // once a launch
+    }
+
     private static void CopyFolder(string from, string to)
     {
         Directory.CreateDirectory(to);
