@@ -15,7 +15,7 @@ public static class AssetFile
     public const long LayoutCap = 96 << 10;
     public const long PictureCap = 384 << 10;
     public const long SoundCap = 4 << 20;
-    public const long FontCap = 512 << 10;
+    public const long FontCap = 640 << 10;
 
     /// <summary>The whole file (or its first bytes, up to most), or null with why it was refused or could not be read.</summary>
     public static byte[]? Read(string path, long cap, out string problem, long most = long.MaxValue)
