@@ -10,12 +10,14 @@ namespace Pizzeria.Game.Tests;
 /// <summary>Answers the grown-up gate as a grown-up would: reads the words and taps those digits.</summary>
 internal static class GrownUp
 {
-    private static readonly string[] Words = { "", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine" };
-
     public static GrownUpGate ShownGate(GameFixture f) => f.World.FindComponents<GrownUpGate>().Single(g => g.panel.IsLive);
 
-    public static int[] Answer(GrownUpGate gate) =>
-        gate.answerWords.Value.Split(", ").Select(w => Array.IndexOf(Words, w)).ToArray();
+    /// <summary>The digits the words name, read in the language shown.</summary>
+    public static int[] Answer(GrownUpGate gate)
+    {
+        var digits = Enumerable.Range(1, 9).ToDictionary(n => gate.World.Texts.Get(GrownUpGate.NumberWord(n)));
+        return gate.answerWords.Value.Split(", ").Select(w => digits[w]).ToArray();
+    }
 
     public static SceneObject Key(GrownUpGate gate, int digit) =>
         gate.keyDigits.Single(d => d.Picture == $"ui/digit-{digit}").Owner.Parent!;
