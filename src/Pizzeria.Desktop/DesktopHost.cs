@@ -87,6 +87,14 @@ public sealed class DesktopHost
             Console.Error.WriteLine("Pizzeria could not open a window. Run it on a desktop, under xvfb-run, or with --headless.");
             return 4;
         }
+        _x = XEvents.Open();
+        // A logout takes the X server away mid-frame: what changed since the last save is saved first.
+        XEvents.OnDisplayGone(() =>
+        {
+            _world.Log.Warn("the display went away; saving before the game ends");
+            if (_world.Store.Flush()) _world.Log.Info("progress saved; bye");
+            else _world.Log.Warn("store: the last save did not complete");
+        });
         // Small enough for any screen, big enough that the game's words stay readable in a tall window.
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -138,6 +146,7 @@ public sealed class DesktopHost
             (audio as IDisposable)?.Dispose();
             text.Dispose();
             pictures.Dispose();
+            _x?.Dispose();
             Raylib.CloseWindow();
         }
         return 0;
@@ -160,6 +169,7 @@ public sealed class DesktopHost
             var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             bool away = WindowAway();
             if (!away) ReadInput(box, pictures);
+            else ForgetPresses();
             _windowMode.Saw(_world.Store.GetInt(StoredKeys.FullScreen));
             ApplyWindowMode();
 
@@ -280,7 +290,11 @@ public sealed class DesktopHost
         if (!_options.Autoplay)
         {
             input.Pointer = box.WindowToWorld(Raylib.GetMousePosition());
-            input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+            bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            int presses = _x?.TakeLeftPresses() ?? 0;
+            if (!Raylib.IsCursorOnScreen()) _shortTaps.Reset();
+            else input.PointerTapped = _shortTaps.Frame(presses, Raylib.IsMouseButtonPressed(MouseButton.Left), down, input.PointerDown);
+            input.PointerDown = down;
         }
         int key;
         while ((key = Raylib.GetKeyPressed()) != 0)
@@ -295,6 +309,16 @@ public sealed class DesktopHost
                 case "F5": Reload(pictures); break;
             }
         }
+    }
+
+    private XEvents? _x;
+    private readonly ShortTaps _shortTaps = new();
+
+    /// <summary>Presses made while the window was away or the pointer outside it are none of the game's.</summary>
+    private void ForgetPresses()
+    {
+        _x?.TakeLeftPresses();
+        _shortTaps.Reset();
     }
 
     private Task<RasterPixels?>? _icon;

@@ -37,6 +37,7 @@ public static class GameSetup
         world.SetSingleton(IdleHelp.Attach(world));
         world.SetSingleton(TouchAnswers.Attach(world));
         TapInput.Apply(world);
+        Progress.HoldInRange(world.Store, world.Log);
         world.RegisterScene(MainScene, w => w.Instantiate(layouts.Load("MainScene"), asRoot: true));
         if (layouts.Exists("Splash"))
             world.RegisterScene(SplashScene, w => w.Instantiate(layouts.Load("Splash"), asRoot: true));

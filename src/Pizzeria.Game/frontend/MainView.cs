@@ -244,7 +244,7 @@ public sealed class MainView : Behaviour
         Click();
         if (Get(StoredKeys.Multiplayer) == 1 && Get(StoredKeys.MultiplayerCount) <= VersusVideos && Get(StoredKeys.MultiplayerUnLock) == 0)
         {
-            Set(StoredKeys.MultiplayerCount, Get(StoredKeys.MultiplayerCount) + 1);
+            Progress.Add(World.Store, StoredKeys.MultiplayerCount, 1);
             ShowVideoCount(StoredKeys.MultiplayerCount, VersusVideos);
             Click();
             if (Get(StoredKeys.MultiplayerCount) == VersusVideos)
@@ -257,7 +257,7 @@ public sealed class MainView : Behaviour
         }
         if (Get(StoredKeys.FreeMode) == 1 && Get(StoredKeys.FreeModeCount) <= 3 && Get(StoredKeys.FreeModeUnLock) == 0)
         {
-            Set(StoredKeys.FreeModeCount, Get(StoredKeys.FreeModeCount) + 1);
+            Progress.Add(World.Store, StoredKeys.FreeModeCount, 1);
             ShowVideoCount(StoredKeys.FreeModeCount, FreeModeVideos);
             Click();
             if (Get(StoredKeys.FreeModeCount) == FreeModeVideos)
@@ -277,7 +277,7 @@ public sealed class MainView : Behaviour
         {
             if (Get(StoredKeys.PlayerScore) >= VersusPrice)
             {
-                Set(StoredKeys.PlayerScore, Get(StoredKeys.PlayerScore) - VersusPrice);
+                Progress.AddCoins(World.Store, -VersusPrice);
                 watchAdPanel.SetActive(false);
                 ShowScore();
                 Set(StoredKeys.MultiplayerUnLock, 1);
@@ -291,7 +291,7 @@ public sealed class MainView : Behaviour
             if (Get(StoredKeys.PlayerScore) < FreeModePrice) LowCashSelection.SetActive(true);
             else
             {
-                Set(StoredKeys.PlayerScore, Get(StoredKeys.PlayerScore) - FreeModePrice);
+                Progress.AddCoins(World.Store, -FreeModePrice);
                 watchAdPanel.SetActive(false);
                 ShowScore();
                 Set(StoredKeys.FreeModeUnLock, 1);
@@ -322,7 +322,7 @@ public sealed class MainView : Behaviour
 
     // ---------- coins ----------
 
-    private void ShowScore() => scoreText.Show("Coins.Count", Get(StoredKeys.PlayerScore));
+    private void ShowScore() => scoreText.Show("Coins.Count", Progress.Coins(World.Store));
 
     public void lowCoin()
     {
@@ -334,7 +334,7 @@ public sealed class MainView : Behaviour
     public void getCoinWatchAd()
     {
         Click();
-        Set(StoredKeys.PlayerScore, Get(StoredKeys.PlayerScore) + CoinReward);
+        Progress.AddCoins(World.Store, CoinReward);
         LowCashSelection.SetActive(false);
         ShowScore();
     }
@@ -342,9 +342,8 @@ public sealed class MainView : Behaviour
     public void Button_RewradVideo() =>
         World.Ads.ShowRewardedVideo(Owner, CoinsPlacement, () =>
         {
-            int score = Get(StoredKeys.PlayerScore) + CoinReward;
-            scoreText.Show("Coins.Count", score);
-            Set(StoredKeys.PlayerScore, score);
+            Progress.AddCoins(World.Store, CoinReward);
+            ShowScore();
             LowCashSelection.SetActive(false);
         });
 
