@@ -12,7 +12,7 @@ namespace Pizzeria.Desktop;
 
 /// <summary>
 /// The real window: reads the mouse and keys into the world, runs its frame on a microsecond game
-/// clock, draws the tree letterboxed into the window, and plays sound. One thread, 60 frames a second.
+/// clock, draws the tree letterboxed into the window, and plays sound. One thread, 60 frames a second (--fps).
 /// </summary>
 public sealed class DesktopHost
 {
@@ -98,7 +98,7 @@ public sealed class DesktopHost
         // Small enough for any screen, big enough that the game's words stay readable in a tall window.
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(_options.Fps);
         _windowMode = new WindowMode(_options.WindowModeGiven ? _options.Fullscreen : null, _world.Store.GetInt(StoredKeys.FullScreen));
         ApplyWindowMode();
         // Mirrored pictures are quads wound the other way round; they must not be culled.
@@ -163,9 +163,20 @@ public sealed class DesktopHost
         long lastReal = 0, gameNow = _world.Now, frame = 0;
         SceneObject? lastRoot = null;
 
-        while (!Raylib.WindowShouldClose() && !_world.QuitRequested && !_stopRequested)
+        while (!_world.QuitRequested && !_stopRequested)
         {
             frame++;
+            long now = clock.Elapsed.Ticks / (TimeSpan.TicksPerSecond / Ticks.PerSecond);
+            if (Raylib.WindowShouldClose())
+            {
+                if (_closeRequests.Asked(now))
+                {
+                    log.Info("the window was asked to close again: quitting");
+                    break;
+                }
+                log.Info("the window was asked to close: the game asks first");
+                _world.Input.CloseRequested = true;
+            }
             var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             bool away = WindowAway();
             if (!away) ReadInput(box, pictures);
@@ -312,6 +323,7 @@ public sealed class DesktopHost
     }
 
     private XEvents? _x;
+    private readonly CloseRequests _closeRequests = new();
     private readonly ShortTaps _shortTaps = new();
 
     /// <summary>Presses made while the window was away or the pointer outside it are none of the game's.</summary>

@@ -14,6 +14,8 @@ public sealed class Options
     /// <summary>Where stored progress and the log live; null means the user's default folder.</summary>
     public string? DataDir { get; private set; }
     public bool Mute { get; private set; }
+    /// <summary>The language of this launch (--language), as the game names it.</summary>
+    public string? Language { get; private set; }
     public int? Seed { get; private set; }
     public string? Screenshot { get; private set; }
     public long? Frames { get; private set; }
@@ -21,6 +23,8 @@ public sealed class Options
     public bool Demo { get; private set; }
     public bool Stress { get; private set; }
     public double Speed { get; private set; } = 1.0;
+    /// <summary>Frames a second the window aims for; a low rate shows how sound copes with late frames.</summary>
+    public int Fps { get; private set; } = 60;
     public bool Headless { get; private set; }
     public string? Assets { get; private set; }
     public bool Help { get; private set; }
@@ -62,6 +66,9 @@ public sealed class Options
           --data-dir DIR         folder for stored progress and pizzeria.log
                                  (default $XDG_DATA_HOME/pizzeria or ~/.local/share/pizzeria)
           --mute                 no sound
+          --language CODE        the language this time: en, es, fr, de, it, pt-BR, nl, pl, tr
+                                 or uk (default: as chosen in the grown-ups' corner, else the
+                                 system's language, else English)
           --input drag|tap       how items are moved this time: dragged, or picked up by a tap
                                  and put down by the next (default: as set in the grown-ups'
                                  corner, else dragged)
@@ -71,6 +78,8 @@ public sealed class Options
           --stress               show a screen busier than any in the game (for --stats)
           --speed N              run the game clock N times faster (above 0, at most 1000)
           --frames N             quit after N frames
+          --fps N                frames a second to aim for, 5 to 240 (default 60); a low
+                                 rate shows how the sound copes with late frames
           --screenshot FILE      save the first fully drawn frame as PNG, then quit
           --headless             no window and no sound; fixed 1/60 s steps as fast as possible
           --assets DIR           the assets folder (default: found next to the program)
@@ -128,6 +137,13 @@ public sealed class Options
                 case "--size": (o.Width, o.Height) = ParseSize(arg, Value()); break;
                 case "--data-dir": o.DataDir = NonEmpty(arg, Value()); break;
                 case "--mute": NoValue(); o.Mute = true; break;
+                case "--language":
+                {
+                    var v = Value();
+                    o.Language = Pizzeria.Game.Shell.LanguageChoice.CodeOf(v)
+                        ?? throw new OptionsException($"option --language takes one of {string.Join(", ", Pizzeria.Game.Shell.GameTexts.Codes)}, not '{v}'");
+                    break;
+                }
                 case "--input":
                 {
                     var v = Value();
@@ -137,6 +153,14 @@ public sealed class Options
                 case "--seed": o.Seed = (int)ParseInt(arg, Value(), int.MinValue); break;
                 case "--screenshot": o.Screenshot = NonEmpty(arg, Value()); break;
                 case "--frames": o.Frames = ParseInt(arg, Value(), 1); break;
+                case "--fps":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps < 5 || fps > 240)
+                        throw new OptionsException($"option --fps takes a whole number from 5 to 240, not '{v}'");
+                    o.Fps = fps;
+                    break;
+                }
                 case "--log-level":
                 {
                     var v = Value();

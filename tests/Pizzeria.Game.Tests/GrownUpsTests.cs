@@ -336,6 +336,35 @@ public class GrownUpsTests
         Assert.True(f.World.QuitRequested);
     }
 
+    // ---------- the window's close request ----------
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(GameScene.PIZZADECORATIONVIEW)]
+    public void Closing_the_window_asks_first_and_only_a_grown_up_gets_past_the_yes(GameScene? screen)
+    {
+        var f = Menu();
+        if (screen is { } s) { f.Navigation.ReplaceScene(s); f.Run(1); }
+        var shown = f.Shown;
+        f.World.Input.CloseRequested = true;
+        f.Host.Step();
+        var dialog = f.World.FindComponents<QuitDialog>().Single();
+        Assert.True(dialog.panel.IsLive);
+        Assert.Same(dialog.Owner, f.World.SceneRoots[^1]);
+        Assert.False(f.World.QuitRequested);
+
+        GrownUp.TapOn(f, dialog.panel.Find("QuitNo")!);
+        Assert.False(dialog.IsOpen);
+        Assert.Equal(shown, f.Shown);
+
+        f.World.Input.CloseRequested = true;
+        f.Host.Step();
+        GrownUp.TapOn(f, dialog.panel.Find("QuitYes")!);
+        Assert.False(f.World.QuitRequested);
+        GrownUp.PassGate(f);
+        Assert.True(f.World.QuitRequested);
+    }
+
     // ---------- starting over ----------
 
     private static void SeedProgress(KeyValueStore s)

@@ -14,7 +14,7 @@ namespace Pizzeria.Game.Shell;
 public sealed class GameTexts : ITextSource
 {
     /// <summary>The languages, English first; the order the grown-ups' corner lists them in.</summary>
-    public static readonly IReadOnlyList<string> Codes = new[] { "en" };
+    public static readonly IReadOnlyList<string> Codes = new[] { "en", "es", "fr", "de", "it", "pt-BR", "nl", "pl", "tr", "uk" };
 
     /// <summary>One for the process: the files are read once, by whichever world asks first.</summary>
     public static readonly GameTexts Shared = new();
