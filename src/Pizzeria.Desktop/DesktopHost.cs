@@ -67,7 +67,10 @@ public sealed class DesktopHost
         Raylib.SetTraceLogLevel(_options.LogLevel == Pizzeria.Platform.Services.LogLevel.Debug ? TraceLogLevel.Info : TraceLogLevel.Error);
         // The font's glyphs are made on another thread while the window opens.
         var fontFile = Path.Combine(_assets, "fonts", "Quicksand-Bold.ttf");
-        var font = TextDrawer.Prepare(fontFile);
+        // Quicksand has no Cyrillic: Comfortaa, as round, draws the letters it lacks.
+        var fallbackFont = Path.Combine(_assets, "fonts", "Comfortaa-Bold.ttf");
+        var texts = GameTexts.Shared.EveryText();
+        var font = TextDrawer.Prepare(fontFile, fallbackFont, texts);
         var art = Path.Combine(_assets, "art");
         var store = Task.Run(() => new PictureStore(art, PictureStore.DefaultFolders(AppContext.BaseDirectory, Environment.GetEnvironmentVariable)));
         // So is the picture cache, which needs no window until it uploads; a rehearsal on a
@@ -110,7 +113,7 @@ public sealed class DesktopHost
         TextDrawer.PreparedFont? prepared = null;
         try { prepared = font.Result; }
         catch (AggregateException e) { log.Warn($"font: {e.InnerException?.Message}"); }
-        var text = new TextDrawer(prepared, fontFile, log);
+        var text = new TextDrawer(prepared, fontFile, fallbackFont, texts, log);
         var renderer = new SceneRenderer(pictures, text);
         IAudio audio;
         if (_options.Mute)

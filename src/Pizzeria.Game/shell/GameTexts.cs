@@ -31,6 +31,9 @@ public sealed class GameTexts : ITextSource
 
     public string? Get(string language, string key) => Set(language)?.GetString(key);
 
+    /// <summary>Every text of every language (what the font must draw).</summary>
+    public IEnumerable<string> EveryText() => Codes.SelectMany(code => Keys.Select(key => Get(code, key) ?? ""));
+
     // English is the assembly's own resources, every other language its satellite assembly.
     private ResourceSet? Set(string language) => _sets.GetOrAdd(language, static code =>
         Resources.GetResourceSet(code == "en" ? CultureInfo.InvariantCulture : CultureInfo.GetCultureInfo(code),
