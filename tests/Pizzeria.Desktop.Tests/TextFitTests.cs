@@ -87,8 +87,28 @@ public class TextFitTests
         float w = widest * shrink + (text.FitWidth > 0 ? 0 : 2 * text.Outline), h = lines.Count * text.FontSize * TextDrawer.LineSpacing * shrink;
         if (w > width) return $"is {w:0} px wide in a box of {width:0}";
         if (h > height) return $"is {h:0} px high in a box of {height:0}";
+        return Covers(text, w, h);
+    }
+
+    /// <summary>A text must not run into a picture beside it on its line (a label into its switch); a picture under the text's middle is its background.</summary>
+    private static string? Covers(Text text, float w, float h)
+    {
+        var o = text.Owner;
+        if (o.Parent == null || text.Align != TextAlign.Center) return null;
+        var at = Design(o.LocalPosition);
+        foreach (var sibling in o.Parent.Children)
+        {
+            if (sibling == o || sibling.Image is not { } picture) continue;
+            var half = picture.Size * new Vector2(MathF.Abs(sibling.LocalScale.X), MathF.Abs(sibling.LocalScale.Y)) * World.PixelsPerUnit / 2;
+            var centre = Design(sibling.LocalPosition);
+            bool under = MathF.Abs(at.X - centre.X) < half.X && MathF.Abs(at.Y - centre.Y) < half.Y;
+            bool overlaps = MathF.Abs(at.X - centre.X) < w / 2 + half.X && MathF.Abs(at.Y - centre.Y) < h / 2;
+            if (!under && overlaps) return $"runs into {sibling.Name}";
+        }
         return null;
     }
+
+    private static Vector2 Design(Vector3 p) => new Vector2(p.X, p.Y) * World.PixelsPerUnit;
 
     /// <summary>The room a text has, in design pixels: centred where it stands, inside its box.</summary>
     private static (float Width, float Height) Box(Text text)
