@@ -152,7 +152,7 @@ public sealed class DesktopHost
             _x?.Dispose();
             Raylib.CloseWindow();
         }
-        return 0;
+        return _world.ExitCode;
     }
 
     private void Loop(PictureCache pictures, SceneRenderer renderer)
@@ -222,12 +222,10 @@ public sealed class DesktopHost
             Raylib.BeginScissorMode(sx, sy, (int)MathF.Ceiling(x + w) - sx, (int)MathF.Ceiling(y + h) - sy);
             if (!stageAllOver) Raylib.DrawRectangle(sx, sy, (int)MathF.Ceiling(w), (int)MathF.Ceiling(h), StageColour);
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            try { renderer.DrawWorld(_world, box); }
+            try { renderer.DrawWorld(_world, box, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); }
             catch (Exception e) { log.Error($"drawing frame {frame}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
             Raylib.EndBlendMode();
             Raylib.EndScissorMode();
-            try { renderer.DrawWindowFill(box, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); }
-            catch (Exception e) { log.Error($"filling the window, frame {frame}: {e.GetType().Name}: {e.Message}"); }
 
             bool shot = false;
             if (_options.Screenshot != null && (!pictures.MissedThisFrame || frame >= ScreenshotPatienceFrames))

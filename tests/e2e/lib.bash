@@ -1,4 +1,4 @@
-# Shared by the end-to-end runs: a display (the caller's or our own Xvfb), one Release build of
+# Shared by the end-to-end runs: a display (the caller's or our own Xvfb), the Release build of
 # the program, and a colour count of a PNG. Source it after setting NAME to the script's name.
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/../.."
@@ -32,9 +32,12 @@ if [ -z "${DISPLAY:-}" ]; then
   xdotool getmouselocation >/dev/null 2>&1 || fail "Xvfb did not start on $DISPLAY"
 fi
 
-# ---- build once, then run the built program ----
-dotnet build src/Pizzeria.Desktop -c Release -nologo -v q -clp:NoSummary >"$WORK/build.log" 2>&1 \
-  || { cat "$WORK/build.log" >&2; fail "the desktop host did not build"; }
+# ---- the built program: test.sh builds it once for every script (PIZZERIA_BUILT=1); a script run
+# on its own builds it first ----
+if [ "${PIZZERIA_BUILT:-}" != 1 ]; then
+  dotnet build src/Pizzeria.Desktop -c Release -nologo -v q -clp:NoSummary >"$WORK/build.log" 2>&1 \
+    || { cat "$WORK/build.log" >&2; fail "the desktop host did not build"; }
+fi
 DLL="$ROOT/src/Pizzeria.Desktop/bin/Release/net10.0/Pizzeria.Desktop.dll"
 [ -f "$DLL" ] || fail "no $DLL after the build"
 

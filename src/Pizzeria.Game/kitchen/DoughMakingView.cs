@@ -27,6 +27,8 @@ public sealed class DoughMakingView : Behaviour
     [Picture] public string redBrush = "";
     public SceneObject rawImage = null!;
     public SceneObject CheeseBag = null!, CheeseBagEndPoint = null!, CheeseBagSecondPosition = null!, CheeseBagMovingPosition = null!;
+    // Where the bag is taken (it covers the pizza); off until the bag is ready, so the brush never touches it.
+    public SceneObject cheeseBagTarget = null!;
     public Image PanCheese = null!;
     public SceneObject NextButton = null!, goodJobScreen = null!, GoodJobText = null!, GoodJobTextEndPoint = null!, firework = null!;
     public SceneObject LoadinBg = null!;
@@ -34,6 +36,10 @@ public sealed class DoughMakingView : Behaviour
 
     [NotCopied] private ScreenToolkit? _kit;
     private ScreenToolkit kit => _kit ??= new ScreenToolkit(this);
+
+    // From the brush's first stroke to its drag's end the brush is heard: its own soft loop
+    // wherever the rolling loop (the screen's own, over the dough) is not sounding.
+    private bool _brushStroking;
 
     private static GameManager Game => GameManager.instance;
     private static SoundManager Sound => SoundManager.instance;
@@ -69,10 +75,23 @@ public sealed class DoughMakingView : Behaviour
     {
         Game.canDrawMask = false;
         Sound.PlayRollingLoop(false);
+        StopBrushSound();
+    }
+
+    protected override void Update()
+    {
+        if (_brushStroking) Sound.PlaySauceBrushLoop(!Sound.RollingLoopPlaying);
+    }
+
+    private void StopBrushSound()
+    {
+        _brushStroking = false;
+        Sound.PlaySauceBrushLoop(false);
     }
 
     public void OnCollisionWithSauseBrush()
     {
+        _brushStroking = true;
         if (Game.currentItem == "Sauce")
         {
             Log.Debug("come there or not");
@@ -89,6 +108,7 @@ public sealed class DoughMakingView : Behaviour
                 MoveProgressBarComesInn();
                 progressFlag = false;
             }
+            Sound.PlaySauceBrushLoop(false); // the rolling loop takes over at once
             Sound.PlayRollingLoop(true);
             powerImage.FillAmount += StrokeStep;
             if (powerImage.FillAmount >= 1f) SauceDone();
@@ -102,6 +122,7 @@ public sealed class DoughMakingView : Behaviour
     private void SauceDone()
     {
         Sound.PlayRollingLoop(false);
+        StopBrushSound();
         maskingDough.SetActive(false);
         originalDough.SetActive(true);
         if (sauseBrush.GetComponent<ApplicatorListener>() is { } brush) brush.Enabled = false;
@@ -125,7 +146,11 @@ public sealed class DoughMakingView : Behaviour
         Invoke(nameof(CheeseBagActive), 0.5f);
     }
 
-    public void CheeseBagActive() => ItemOn(CheeseBag);
+    public void CheeseBagActive()
+    {
+        ItemOn(CheeseBag);
+        cheeseBagTarget.Collider!.Enabled = true;
+    }
 
     public void CheeseBagBeginDrag()
     {
