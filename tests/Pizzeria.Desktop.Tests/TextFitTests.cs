@@ -54,7 +54,6 @@ public class TextFitTests
     private static IEnumerable<string> Shown(Text text, TextCatalog texts)
     {
         string path = text.Owner.Path;
-        IEnumerable<object[]> args;
         if (path.EndsWith("Bubble/Order", StringComparison.Ordinal))
             return Enumerable.Range(0, 7).Select(i => texts.Get($"Order.{i}"))
                 .Concat(Enumerable.Range(0, 8).Select(r => texts.Format("Order.Career", [new TextKey(Recipes.NameKey(r))])));
@@ -62,12 +61,7 @@ public class TextFitTests
             return Enumerable.Range(0, 8).Select(r => texts.Get(Recipes.NameKey(r)));
         if (text.Owner.Name == "Heading" && text.Owner.Parent!.Name.StartsWith("Level", StringComparison.Ordinal))
             return [texts.Get("Level.Played"), texts.Get("Level.Unlocked")];
-        if (path.EndsWith("/Words", StringComparison.Ordinal))
-        {
-            var longest = Enumerable.Range(1, 9).Select(n => new TextKey(GrownUpGate.NumberWord(n))).OrderByDescending(k => texts.Get(k.Key).Length).First();
-            args = [[longest, longest, longest]];
-            return args.Select(a => texts.Format("Gate.Words", a));
-        }
+        if (path.EndsWith("Gate/Question", StringComparison.Ordinal)) return [texts.Format("Gate.Sum", [99, 99])];
         if (text.Owner.Name == "completeLevelText") return [texts.Format("Packing.YouGotCoins", [5000])];
         if (text.Owner.Name == "watchAdTextCount") return [texts.Format("Menu.WatchAd", [4, 4])];
         if (text.Owner.Name is "coinText" or "scoreText") return [texts.Number(9_999_999)];
