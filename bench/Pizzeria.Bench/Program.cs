@@ -23,6 +23,24 @@ if (args.Length > 0 && args[0] == "--bare-window")
     return 0;
 }
 
+if (args.Length > 1 && args[0] == "--bare-loop")
+{
+    // A bare Raylib window drawing a cleared frame 60 times a second until the time given is up:
+    // what the game's idle costs are held against.
+    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    Raylib.InitWindow(1280, 720, "bare");
+    Raylib.SetTargetFPS(60);
+    var until = Stopwatch.StartNew();
+    while (!Raylib.WindowShouldClose() && until.Elapsed.TotalSeconds < double.Parse(args[1], CultureInfo.InvariantCulture))
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndDrawing();
+    }
+    Raylib.CloseWindow();
+    return 0;
+}
+
 var inv = CultureInfo.InvariantCulture;
 string root = FindRoot();
 string desktop = Path.Combine(root, "out", "Pizzeria.Desktop.dll");

@@ -152,6 +152,8 @@ public sealed class SceneRenderer
             sprite = _pictures.Get(image.Picture, wantW, wantH, baseW, baseH) ?? Sprite.Whole(_pictures.Placeholder);
         }
         var texture = sprite.Texture;
+        // A picture's cell of an atlas page may later hold another picture: the name tells them apart.
+        if (image.Picture != null) Draw.Recording?.Salt((ulong)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(image.Picture));
 
         float hw = size.X / 2f, hh = size.Y / 2f;
         float f = image.FillAmount;
@@ -241,6 +243,7 @@ public sealed class SceneRenderer
         var tint = Draw.Premultiplied(raw.Color);
         if (tint.A == 0) return;
         float hw = raw.Size.X / 2f, hh = raw.Size.Y / 2f;
+        Draw.Recording?.Salt((ulong)target.Version);
         // A render texture's rows run bottom-up: its top is at v = 1.
         Draw.Quad(target.Texture,
             ToWindow(new(-hw, hh), m), ToWindow(new(hw, hh), m), ToWindow(new(hw, -hh), m), ToWindow(new(-hw, -hh), m),

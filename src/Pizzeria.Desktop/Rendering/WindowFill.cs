@@ -64,11 +64,12 @@ public sealed class WindowFill
         for (int p = 0; p < parts; p++)
         {
             var (x, y, w, h) = _beside[p];
-            Raylib.BeginScissorMode(x, y, w, h);
+            Rendering.Draw.Scissor(x, y, w, h);
             foreach (var (image, m, rs) in _covering) drawImage(image, m * grow, rs * k);
-            // A light shade, so the play area stands out from its surroundings.
-            Raylib.DrawRectangle(x, y, w, h, Shade);
-            Raylib.EndScissorMode();
+            // A light shade, so the play area stands out from its surroundings (the same on every
+            // frame of one window size, so no part of the frame's record).
+            if (Rendering.Draw.Recording == null) Raylib.DrawRectangle(x, y, w, h, Shade);
+            Rendering.Draw.EndScissor();
         }
         Raylib.EndBlendMode();
     }
