@@ -1,32 +1,51 @@
 #!/usr/bin/env bash
-# make-sounds.sh - synthesises every sound of Pizzeria into assets/sounds/.
+# make-sounds.sh - makes every sound of Pizzeria into assets/sounds/.
 #
 # Makes (all Ogg Vorbis, 44100 Hz, mono):
-#   24 short effects (button-click, coin, oven-door, ...), each under 1 s, peaks at -3 dBFS;
-#   10 seamless loops: background-music (32 s, about 12 dB under the effects) and nine
-#      kitchen-activity loops (dryer, cleaner, flour, pour, ...), 2-3 s each;
-#    5 spoken praise words (praise-wow, praise-great-job, ...);
-#   README.md listing every file.
-# Nothing is recorded: every clip is built from sine/noise generators, so the set can be
-# rebuilt or tweaked at any time. The build checks its own output (format, length, peak,
-# loop seams) and stops with an error if anything is off.
+#   25 short effects (button-click, coin, oven-door, topping-drop, ...), each under 1 s;
+#   12 seamless loops: the background music (76.8 s, played by General MIDI instruments) and
+#      eleven work loops (cleaner, flour, pour, sauce-brush, oven-hum, ...), 2-3 s each;
+#    5 spoken praise words (praise-wow, praise-great-job, ...), see PRAISE below;
+#   levels.tsv, every clip's measured loudness and peak as the game plays it, and README.md.
+# Effects and loops are built from sine and noise generators with sox; the voices are spoken by
+# Festival's HTS voice and brightened with praat; the music is written as notes
+# (tools/compose-music.py) and played by FluidSynth with the General MIDI soundfont. Every clip
+# is then levelled by its measured loudness (EBU R128, with ffmpeg), from the one table LEVELS.
+# The build checks its own output (format, length, loudness, peaks, loop seams) and stops with
+# an error if anything is off.
 #
-# Needs: bash, awk, sox + soxi with Ogg Vorbis support, espeak-ng.
-#   Debian: apt-get install -y sox libsox-fmt-all espeak-ng
+# Needs: bash, awk, sox with Ogg Vorbis, ffmpeg, festival + festvox-us-slt-hts, praat,
+# fluidsynth + fluid-soundfont-gm, python3 (all Debian main). What is missing is installed
+# with apt-get when run as root; otherwise the script prints the line to run.
 #
 # Usage: tools/make-sounds.sh [OUTPUT_DIR]      (default: assets/sounds beside tools/)
 # Re-runs give the same files: sox runs in repeatable mode (-R), which seeds its noise
-# generator the same way every time.
+# generator the same way every time, and the voices and the music have no randomness.
 
 set -euo pipefail
 
 die() { printf 'make-sounds: %s\n' "$*" >&2; exit 1; }
 
-for tool in sox soxi espeak-ng awk; do
-    command -v "$tool" >/dev/null 2>&1 || die "'$tool' not found (apt-get install -y sox libsox-fmt-all espeak-ng)"
+SOUNDFONT=/usr/share/sounds/sf2/FluidR3_GM.sf2
+SLT_VOICE=/usr/share/festival/voices/us/cmu_us_slt_arctic_hts
+# What each tool is called (a command, or a file it needs) and its Debian package.
+TOOLS=(sox:sox soxi:sox ffmpeg:ffmpeg festival:festival "$SLT_VOICE:festvox-us-slt-hts" praat:praat
+       fluidsynth:fluidsynth "$SOUNDFONT:fluid-soundfont-gm" python3:python3 awk:gawk)
+missing=()
+for t in "${TOOLS[@]}"; do
+    what=${t%%:*}
+    if [[ $what == /* ]]; then [[ -e $what ]] || missing+=("${t##*:}")
+    else command -v "$what" >/dev/null 2>&1 || missing+=("${t##*:}"); fi
 done
-sox -h 2>/dev/null | grep -q 'AUDIO FILE FORMATS:.* ogg' \
-    || die "sox cannot write Ogg Vorbis (apt-get install -y libsox-fmt-all)"
+sox -h 2>/dev/null | grep -q 'AUDIO FILE FORMATS:.* ogg' || missing+=(libsox-fmt-all)
+if (( ${#missing[@]} )); then
+    # shellcheck disable=SC2207
+    missing=($(printf '%s\n' "${missing[@]}" | sort -u))
+    [[ $(id -u) == 0 ]] || die "missing tools; run: apt-get install -y ${missing[*]}"
+    echo "make-sounds: installing ${missing[*]}"
+    apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}" \
+        || die "could not install ${missing[*]}"
+fi
 
 HERE=$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)
 OUT=${1:-$HERE/../assets/sounds}
@@ -37,10 +56,26 @@ trap '[[ -n ${KEEP_WORK:-} ]] || rm -rf "$WORK"' EXIT    # KEEP_WORK=1 keeps scr
 
 SR=44100
 QUALITY=3            # Vorbis quality; 3 keeps the folder small and still sounds clean
-FX_PEAK=-3           # dBFS peak of effects and voices
-LOOP_RMS=-18         # activity loops run for a while: levelled by loudness, a bit under the effects
-LOOP_PEAK=-4         # ...and never peaking above this
-MUSIC_PEAK=-15       # music sits about 12 dB under the effects
+
+# ---------------------------------------------------------------- levels: the one table
+# Every clip is levelled by its measured loudness (EBU R128), as the game plays it:
+#   class   what is measured                     target            highest true peak
+#   effect  its loudest 400 ms (max momentary)   -17 LUFS          -1 dBTP
+#   voice   its loudest 400 ms                   -14 LUFS          -1 dBTP   (a little above effects)
+#   loop    its integrated loudness              -24 LUFS          -3 dBTP   (under the effects)
+#   music   its integrated loudness              MUSIC_UNDER_VOICES LU under the voices' mean
+#                                                integrated loudness       -6 dBTP
+# A clip whose peak would pass its ceiling at the target stays as loud as its ceiling allows;
+# the build fails if that leaves a class spread over MAX_SPREAD LU. The game plays every clip at
+# full volume except those in PLAYED_AT (the gain the sound manager gives them), which the table
+# takes into account. The desktop's mix limiter keeps stacked sounds from clipping.
+declare -A MEASURE=([effect]=M [voice]=M [loop]=I [music]=I)
+declare -A TARGET=([effect]=-17 [voice]=-14 [loop]=-24)
+declare -A CEILING=([effect]=-1 [voice]=-1 [loop]=-3 [music]=-6)
+declare -A PLAYED_AT=([collision]=0.5)
+MUSIC_UNDER_VOICES=10
+MAX_SPREAD=6
+declare -A CLASS=()  # clip -> class, filled as clips are made
 
 # ---------------------------------------------------------------- helpers
 
@@ -188,9 +223,47 @@ wrap() {
 
 encode() { sx "$(w "$1")" -r $SR -c 1 -C $QUALITY "$OUT/$2.ogg" "${@:3}"; }
 
-# One-shot: tiny fade in/out against clicks, rumble removed, peak at FX_PEAK.
-fx_out() { encode "$1" "$1" highpass 35 fade q 0.003 -0 0.01 norm $FX_PEAK; }
+# loudness FILE -> "MAX_MOMENTARY INTEGRATED TRUE_PEAK" (LUFS, LUFS, dBTP). The file is padded
+# with silence so that a clip shorter than the 400 ms window is measured whole.
+loudness() {
+    ffmpeg -nostdin -nostats -hide_banner -i "$1" -af "apad=pad_dur=0.5,ebur128=peak=true" -f null - 2>&1 |
+        awk 'BEGIN { m = -200 }
+             / M: / { for (i = 1; i < NF; i++) if ($i == "M:" && $(i + 1) ~ /^-?[0-9.]+$/ && $(i + 1) + 0 > m) m = $(i + 1) + 0 }
+             /^ +I:/ { li = $2 } /^ +Peak:/ { tp = $2 }
+             END { if (li == "" || tp == "") exit 1; printf "%.1f %.1f %.1f\n", m, li, tp }' ||
+        die "could not measure $1"
+}
 
+# played_db NAME: the gain the game plays a clip at, in dB.
+played_db() { calc "20 * log(${PLAYED_AT[$1]:-1}) / log(10)"; }
+
+# level SCRATCH NAME CLASS [TARGET]: encodes SCRATCH as NAME.ogg at the class's loudness as the
+# game plays it (TARGET overrides the class's), never letting the true peak pass its ceiling.
+level() {
+    local in=$1 name=$2 class=$3 target=${4:-${TARGET[$3]:-}} m li tp heard g
+    [[ -n $target ]] || die "no loudness target for $name ($class)"
+    read -r m li tp <<<"$(loudness "$(w "$in")")"
+    if [[ ${MEASURE[$class]} == M ]]; then heard=$m; else heard=$li; fi
+    g=$(awk -v t="$target" -v h="$heard" -v p="$(played_db "$name")" -v c="${CEILING[$class]}" -v tp="$tp" \
+        'BEGIN { a = t - (h + p); b = c - 0.3 - tp; printf "%.2f", (a < b ? a : b) }')
+    CLASS[$name]=$class
+    # The codec moves peaks a little: take the gain down by what the encoded file is over.
+    local try over
+    for try in 1 2 3; do
+        encode "$in" "$name" gain "$g"
+        read -r _ _ tp <<<"$(loudness "$OUT/$name.ogg")"
+        over=$(awk -v tp="$tp" -v c="${CEILING[$class]}" 'BEGIN { d = tp - (c - 0.1); printf "%.2f", (d > 0 ? d : 0) }')
+        [[ $over != 0.00 ]] || return 0
+        g=$(calc "$g - $over")
+    done
+    die "$name still peaks at $tp dBTP"
+}
+
+# One-shot: tiny fade in/out against clicks, rumble removed, levelled as an effect.
+fx_out() {
+    fxn "$1" "$1.out" highpass 35 fade q 0.003 -0 0.01
+    level "$1.out" "$1" effect
+}
 # seam_ok FILE TOLERANCE: the step and the bend (first and second difference) across a
 # loop's seam must be ordinary for that sound, or smaller than TOLERANCE x its RMS.
 seam_ok() {
@@ -205,12 +278,11 @@ seam_ok() {
               exit !((b1 > n * 0.001 || s1 < tol * r) && (b2 > n * 0.001 || s2 < tol * r)) }'
 }
 
-# loop_out NAME FILE: no fades (they would dip at the seam), only a gain that brings the
-# loudness to LOOP_RMS without the peak passing LOOP_PEAK. The loop is first turned round
-# to start where the wave is quietest: the encoder treats the file edges as a jump from
-# silence, and that smears least where the wave is already near zero.
+# loop_out NAME FILE: no fades (they would dip at the seam), only a gain to the loops' loudness.
+# The loop is first turned round to start where the wave is quietest: the encoder treats the
+# file edges as a jump from silence, and that smears least where the wave is already near zero.
 loop_out() {
-    local g i
+    local i
     i=$(sox "$(w "$1")" -t dat - | awk 'function abs(v) { return v < 0 ? -v : v }
         NR > 2 { x[n++] = $2 }
         END { best = 1e9; for (k = 1; k < n - 1; k++) { v = abs(x[k - 1]) + abs(x[k]) + abs(x[k + 1])
@@ -219,11 +291,7 @@ loop_out() {
     sx "$(w "$1")" "$(w _rot.b)" trim 0 "${i}s"
     concat "$1" _rot.a _rot.b
     seam_ok "$(w "$1")" 0.02 || die "$2 is not seamless"
-    g=$(sox "$(w "$1")" -n stat 2>&1 | awk -v r=$LOOP_RMS -v p=$LOOP_PEAK '
-        /Maximum amplitude/ { a = $3 } /Minimum amplitude/ { b = -$3 } /RMS +amplitude/ { q = $3 }
-        END { m = a > b ? a : b; g1 = r - 20 * log(q) / log(10); g2 = p - 20 * log(m) / log(10)
-              printf "%.2f", g1 < g2 ? g1 : g2 }')
-    encode "$1" "$2" gain "$g"
+    level "$1" "$2" loop
 }
 
 # ================================================================ effects
@@ -531,128 +599,8 @@ sx -r $SR -n "$(w rl.tone)" synth 3 sine 55 sine 110 remix 1v0.7,2v0.3
 mix rl.raw rl.low:0.7 rl.mid:0.3 rl.tone:0.05
 circ rl.raw rl.loop 3 tremolo 18 20 tremolo 1 70
 loop_out rl.loop rolling
-
-# ================================================================ background music
-# 120 bpm, 16 bars in C major: |C|Am|F|G|C|Am|F|G|F|G|Em|Am|F|G|C|G| = 32 s.
-# Every note lives inside its own slot, so the tracks butt together and the last bar
-# leads straight back into the first.
-
-EIGHTH=0.25
-CHORDS=(C Am F G C Am F G F G Em Am F G C G)
-MELODY=(
-    "E5:1 G5:1 C6:2 B5:1 A5:1 G5:2"
-    "A5:1 C6:1 A5:1 E5:1 C5:2 E5:2"
-    "F5:1 A5:1 C6:2 D6:1 C6:1 A5:2"
-    "G5:3 A5:1 G5:1 F5:1 E5:1 D5:1"
-    "E5:1 G5:1 C6:2 B5:1 A5:1 G5:2"
-    "A5:1 C6:1 E6:2 D6:1 C6:1 A5:2"
-    "F5:1 A5:1 C6:1 A5:1 G5:1 F5:1 E5:1 F5:1"
-    "G5:2 B5:2 D6:2 r:2"
-    "C6:2 A5:1 C6:1 D6:2 C6:2"
-    "B5:2 G5:1 B5:1 D6:2 B5:2"
-    "B5:1 A5:1 G5:1 E5:1 G5:2 B5:2"
-    "A5:3 G5:1 E5:2 C5:2"
-    "F5:1 G5:1 A5:1 C6:1 F6:2 E6:1 D6:1"
-    "D6:2 B5:1 G5:1 D6:2 B5:2"
-    "C6:2 G5:1 E5:1 C6:2 E6:2"
-    "D6:2 B5:1 G5:1 F5:1 E5:1 D5:2"
-)
-declare -A BASS=([C]="C3 G2" [Am]="A2 E2" [F]="F2 C3" [G]="G2 D3" [Em]="E2 B2")
-declare -A STRUM=([C]="G3 C4 E4" [Am]="A3 C4 E4" [F]="A3 C4 F4" [G]="G3 B3 D4" [Em]="G3 B3 E4")
-
-# Lead: triangle with a little square, rounded off - soft but clear.
-lead_note() {  # NAME NOTE EIGHTHS
-    local len; len=$(calc "$3 * $EIGHTH")
-    if [[ $2 == r ]]; then silence "$1" "$len"; return; fi
-    local f; f=$(freq "$2")
-    # shellcheck disable=SC2046
-    sx -r $SR -n "$(w "$1")" synth "$len" triangle "$f" square "$f" remix 1v0.82,2v0.18 \
-        lowpass 3000 lowpass 4000 $(decay "$len" 5) fade q 0.012 -0 0.07 vol 0.9
-}
-lead=()
-for bar in "${!MELODY[@]}"; do
-    total=0
-    for tok in ${MELODY[bar]}; do
-        IFS=: read -r note len <<<"$tok"
-        name="ld.$note.$len"
-        [[ -f $(w "$name") ]] || lead_note "$name" "$note" "$len"
-        lead+=("$name")
-        total=$((total + len))
-    done
-    (( total == 8 )) || die "melody bar $((bar + 1)) has $total eighths, not 8"
-done
-(( ${#MELODY[@]} == ${#CHORDS[@]} )) || die "melody and chords differ in length"
-concat mu.lead "${lead[@]}"
-
-# Bass: plucked root and fifth, a half note each; chords: a soft strum on beats 2 and 4.
-bass=(); strum=()
-silence mu.rest 0.5
-for ch in "${CHORDS[@]}"; do
-    for n in ${BASS[$ch]}; do
-        name="bs.$n"
-        if [[ ! -f $(w "$name") ]]; then
-            sx -r $SR -n "$(w "$name.p")" synth 1 pluck "$(freq "$n")" lowpass 1400 fade q 0.004 -0 0.05
-            tone "$name.s" 1 triangle "$n" 1 10 0.006
-            mix "$name" "$name.p:0.7" "$name.s:0.3"
-        fi
-        bass+=("$name")
-    done
-    name="st.$ch"
-    if [[ ! -f $(w "$name") ]]; then
-        parts=(); k=0
-        for n in ${STRUM[$ch]}; do
-            sx -r $SR -n "$(w "$name.$k")" synth 0.5 pluck "$(freq "$n")" lowpass 2500 fade q 0.003 -0 0.06
-            parts+=("$name.$k:0.33:$(calc "$k * 0.012")")
-            k=$((k + 1))
-        done
-        mix "$name" "${parts[@]}"
-        fxn "$name" "$name" trim 0 0.5 fade q 0.001 -0 0.05
-    fi
-    strum+=(mu.rest "$name" mu.rest "$name")
-done
-concat mu.bass "${bass[@]}"
-concat mu.strum "${strum[@]}"
-
-# Beat: soft kick on 1 and 3, light snare on 2 and 4, little shaker on every eighth.
-tone dk.kick 0.25 sine 140/48 1 70 0.002
-fxn dk.kick dk.kick lowpass 600
-nz dk.snr 0.25 1 60 0.002 bandpass 1900 0.7q lowpass 8000
-tone dk.snt 0.25 sine 210/160 1 60 0.002
-nz dk.hat 0.25 1 350 0.001 highpass 6000 highpass 6000 lowpass 12000
-mix dk.k dk.kick:0.9 dk.hat:0.25
-mix dk.s dk.snr:0.45 dk.snt:0.25 dk.hat:0.25
-mix dk.h dk.hat:0.3
-mix dk.hs dk.snr:0.3 dk.hat:0.2
-beat=()
-for bar in "${!CHORDS[@]}"; do
-    if (( bar % 8 == 7 )); then pattern="k h s h k h s hs"; else pattern="k h s h k h s h"; fi
-    for p in $pattern; do beat+=("dk.$p"); done
-done
-concat mu.beat "${beat[@]}"
-
-mix mu.raw mu.lead:0.42 mu.bass:0.5 mu.strum:0.3 mu.beat:0.35
-circ mu.raw mu.mix 32 highpass 40 reverb 28 55 45 100 8 -5
-seam_ok "$(w mu.mix)" 0.02 || die "background-music is not seamless"
-encode mu.mix background-music norm $MUSIC_PEAK
-
-# ================================================================ praise voices
-
-# Bright child-like voice; trimmed, brightened, tiny room around it.
-say() {  # NAME TEXT
-    espeak-ng -v en-us+f4 -p 70 -s 150 -w "$(w "$1.raw")" "$2" || die "espeak-ng failed on '$2'"
-    sx "$(w "$1.raw")" "$(w "$1")" rate $SR highpass 120 \
-        silence 1 0.01 -45d reverse silence 1 0.01 -45d reverse \
-        treble 3 3500 pad 0.01 0.3 reverb 18 50 20 100 0 -10
-    encode "$1" "$1" fade q 0.005 -0 0.05 norm $FX_PEAK
-}
-say praise-wow "Wow!"
-say praise-great-job "Great job!"
-say praise-yummy "Yummy!"
-say praise-awesome "Awesome!"
-say praise-super "Super!"
-
 # ================================================================ touch answers
-# (made last, so the noise slices of every sound above stay as they were)
+# (made after the others, so the noise slices of every sound above stay as they were)
 
 # spring-back: a soft, round "boing" falling back into place (a drop that did not count)
 tone sb.body 0.32 sine 520/260 1 14 0.004
@@ -677,7 +625,99 @@ tone bo.2 0.12 sine 560/980 1 30 0.003
 mix boop bo.1:0.6 bo.2:0.7:0.09
 fx_out boop
 
-# ================================================================ checks + README
+# ================================================================ feedback while working
+# (made after the others, so the noise slices of every sound above stay as they were)
+
+# topping-drop: a soft, small "pat" of something laid on the dough
+tone td.body 0.16 sine 340/210 1 40 0.004
+nz td.pat 0.05 1 120 0.002 bandpass 1400 1.2q lowpass 3000
+mix topping-drop td.body:0.7 td.pat:0.3
+fxn topping-drop topping-drop lowpass 2500
+fx_out topping-drop
+
+# sauce-brush: a soft wet smear, four slow strokes in 2 s
+parts=()
+for i in 0 1 2 3; do
+    nz "sb.s$i" 0.45 1 0 0.08 bandpass 1100 0.8q lowpass 2600 tremolo 19 30
+    fxn "sb.s$i" "sb.s$i" fade h 0.12 -0 0.25
+    parts+=("sb.s$i:$(calc "0.8 - ($i % 2) * 0.15"):$(calc "$i * 0.5")")
+done
+mix sb.t "${parts[@]}"
+wrap sb.t sb.w 2
+circ sb.w sb.loop 2 lowpass 3000
+loop_out sb.loop sauce-brush
+
+# oven-hum: a warm electric hum with the fan's air (2 s; the tones have whole periods in 2 s)
+sx -r $SR -n "$(w oh.hum)" synth 2 sine 100 sine 200 sine 300 sine 50 remix 1v0.45,2v0.3,3v0.1,4v0.15
+sx "$(w white)" "$(w oh.air)" trim 25 2
+mix oh.raw oh.hum:0.4 oh.air:0.35
+circ oh.raw oh.loop 2 lowpass 700 lowpass 1000 tremolo 3 6
+loop_out oh.loop oven-hum
+
+# ================================================================ praise voices
+# The praise words, one row each: file, language, words. Every language's words are spoken by
+# the Festival voice PRAISE_VOICE names for it; a file for a language other than English is
+# named FILE.LANG (praise-wow.de), beside the English one.
+PRAISE=(
+    "praise-wow        en  Wow!"
+    "praise-great-job  en  Great job!"
+    "praise-yummy      en  Yummy!"
+    "praise-awesome    en  Awesome!"
+    "praise-super      en  Super!"
+)
+declare -A PRAISE_VOICE=([en]=cmu_us_slt_arctic_hts)
+SPEECH_RATE=0.88      # Festival's HTS speed: a little slower than it speaks by itself
+PITCH_MEDIAN=215      # Hz before the tune's rise (the voice speaks at about 175 Hz)
+PITCH_RANGE=1.4       # wider ups and downs than a plain statement
+
+# say NAME LANG TEXT: Festival speaks it; praat raises the pitch with the formants kept (so it
+# is the same voice, brighter, not a chipmunk) and lays an exclaimed tune over it (up to a high
+# point at two thirds, a little down at the end); a short room, a gentle compressor, then
+# levelled as a voice.
+say() {
+    local name=$1 lang=$2 text=$3 voice=${PRAISE_VOICE[$2]:-}
+    [[ -n $voice ]] || die "no voice for language '$lang' ($name)"
+    text=${text//\\/\\\\}; text=${text//\"/\\\"}
+    printf '(voice_%s)\n(set! hts_engine_params (append hts_engine_params (list (list "-r" %s))))\n(utt.save.wave (utt.synth (Utterance Text "%s")) "%s" (quote riff))\n' \
+        "$voice" "$SPEECH_RATE" "$text" "$(w "$name.raw")" >"$(w "$name.scm")"
+    festival --batch "$(w "$name.scm")" >/dev/null 2>&1 && [[ -s $(w "$name.raw") ]] || die "festival failed on '$3'"
+    praat --run "$HERE/brighten-voice.praat" "$(w "$name.raw")" "$(w "$name.bright")" \
+        "$PITCH_MEDIAN" "$PITCH_RANGE" >/dev/null || die "praat failed on '$3'"
+    sx "$(w "$name.bright")" "$(w "$name")" rate $SR highpass 90 \
+        silence 1 0.01 -50d reverse silence 1 0.01 -50d reverse \
+        pad 0.01 0.25 reverb 12 50 15 100 0 -10
+    # A gentle compressor (about 2.5:1 over -20 dB, 3 ms look-ahead) evens the loud vowels out,
+    # so the voice can sit above the effects without its peaks passing the ceiling.
+    fxn "$name" "$name" compand 0.003,0.12 -60,-60,-20,-20,-8,-15,0,-12 0 -90 0.003 fade q 0.005 -0 0.05
+    level "$name" "$name" voice
+}
+VOICES=()
+declare -A SAID=()
+for row in "${PRAISE[@]}"; do
+    read -r name lang text <<<"$row"
+    [[ $lang == en ]] || name="$name.$lang"
+    say "$name" "$lang" "$text"
+    VOICES+=("$name")
+    SAID[$name]=$text
+done
+
+# ================================================================ background music
+# Written as notes (tools/compose-music.py: 32 bars, 100 bpm, F major, 76.8 s) and played by
+# FluidSynth. Three rounds are played and the middle one kept, so the loop's start hears the
+# reverb and ringing notes of its end: it loops without a seam.
+MUSIC_LEN=76.8
+python3 "$HERE/compose-music.py" "$WORK/music.mid" 3 || die "compose-music.py failed"
+fluidsynth -ni -q -F "$(w mu.three)" -r $SR -g 0.6 "$SOUNDFONT" "$WORK/music.mid" >/dev/null 2>&1 \
+    || die "fluidsynth failed"
+n=$(samples $MUSIC_LEN)
+sx "$(w mu.three)" "$(w mu.loop)" remix 1,2 highpass 40 trim "${n}s" "${n}s"
+seam_ok "$(w mu.loop)" 0.02 || die "background-music is not seamless"
+# As the game plays it: MUSIC_UNDER_VOICES LU under the praise voices' mean loudness.
+voices_i=$(for v in "${VOICES[@]}"; do read -r _ li _ <<<"$(loudness "$OUT/$v.ogg")"; echo "$li"; done |
+    awk '{ s += $1; n++ } END { printf "%.2f", s / n }')
+level mu.loop background-music music "$(calc "$voices_i - $MUSIC_UNDER_VOICES")"
+
+# ================================================================ checks, levels.tsv, README
 
 declare -A ABOUT=(
     [button-click]="Soft pop for pressing a button."
@@ -704,7 +744,8 @@ declare -A ABOUT=(
     [spring-back]="Soft round boing falling back into place."
     [lock-rattle]="Two little metal clicks and a short jingle."
     [boop]="Friendly little rising double blip."
-    [background-music]="Cheerful 32 s tune: soft lead, plucked bass, strummed chords, light beat (120 bpm, C major)."
+    [topping-drop]="Soft little pat of a topping laid on the dough."
+    [background-music]="Cheerful, calm 76.8 s tune: flute over nylon guitar, plucked bass, soft strings and a shaker (100 bpm, F major)."
     [dryer]="Warm motor hum with soft airflow."
     [cleaner]="Vacuum cleaner whirr."
     [brush-cleaning]="Scrub-scrub brush strokes."
@@ -714,89 +755,128 @@ declare -A ABOUT=(
     [salt]="Salt shaker rattling, shake-shake."
     [beating]="Whisk beating in a bowl."
     [rolling]="Rolling pin rumbling back and forth."
-    [praise-wow]="Voice: \"Wow!\""
-    [praise-great-job]="Voice: \"Great job!\""
-    [praise-yummy]="Voice: \"Yummy!\""
-    [praise-awesome]="Voice: \"Awesome!\""
-    [praise-super]="Voice: \"Super!\""
+    [sauce-brush]="Soft wet smear of the sauce brush."
+    [oven-hum]="Warm hum of the oven while it is on."
 )
+for v in "${VOICES[@]}"; do ABOUT[$v]="Voice: \"${SAID[$v]}\""; done
 EFFECTS=(button-click day-popup swoosh sparkle action level-completed egg-crack item-placing good-job
          ping item-comes knife-cut collision sauce oven-door oven-button-on oven-button-off oven-fry
-         coin drawer achievement spring-back lock-rattle boop)
-LOOPS=(background-music dryer cleaner brush-cleaning writing flour pour salt beating rolling)
-VOICES=(praise-wow praise-great-job praise-yummy praise-awesome praise-super)
+         coin drawer achievement spring-back lock-rattle boop topping-drop)
+LOOPS=(background-music dryer cleaner brush-cleaning writing flour pour salt beating rolling sauce-brush oven-hum)
 
-peak_db() { sox "$1" -n stat 2>&1 | awk '/Maximum amplitude/ { a = $3 } /Minimum amplitude/ { b = -$3 }
-                                       END { m = a > b ? a : b; printf "%.1f", 20 * log(m) / log(10) }'; }
-rms_db() { sox "$1" -n stat 2>&1 | awk '/RMS +amplitude/ { printf "%.1f", 20 * log($3) / log(10) }'; }
+# Measured as the game plays it: name -> "max-momentary integrated true-peak"
+declare -A HEARD=()
 
-check() {  # FILE KIND
-    local f=$1 kind=$2 len rate ch pk
+check() {  # NAME KIND
+    local name=$1 kind=$2 f="$OUT/$1.ogg" len rate ch m li tp p
+    [[ -f $f ]] || die "$f was not made"
     len=$(soxi -D "$f"); rate=$(soxi -r "$f"); ch=$(soxi -c "$f")
     [[ $rate == "$SR" && $ch == 1 ]] || die "$f: $rate Hz, $ch channels"
     [[ $(soxi -t "$f") == vorbis ]] || die "$f is not Ogg Vorbis"
-    pk=$(peak_db "$f")
-    awk -v p="$pk" 'BEGIN { exit !(p < -0.5) }' || die "$f peaks at $pk dBFS"
+    read -r m li tp <<<"$(loudness "$f")"
+    p=$(played_db "$name")
+    read -r m li tp <<<"$(awk -v m="$m" -v li="$li" -v tp="$tp" -v p="$p" 'BEGIN { printf "%.1f %.1f %.1f", m + p, li + p, tp + p }')"
+    HEARD[$name]="$m $li $tp"
+    awk -v t="$tp" -v c="${CEILING[${CLASS[$name]}]}" 'BEGIN { exit !(t <= c) }' \
+        || die "$f peaks at $tp dBTP as played, over its ceiling ${CEILING[${CLASS[$name]}]}"
     case $kind in
         fx)    awk -v l="$len" 'BEGIN { exit !(l < 1) }' || die "$f is $len s, effects stay under 1 s" ;;
-        music) awk -v l="$len" 'BEGIN { exit !(l >= 30) }' || die "$f is only $len s" ;;
+        music) awk -v l="$len" 'BEGIN { exit !(l >= 60) }' || die "$f is only $len s" ;;
         loop)  awk -v l="$len" 'BEGIN { exit !(l >= 1.5 && l <= 4) }' || die "$f is $len s" ;;
     esac
     # the codec blurs the file edges a little, so the encoded loop gets a looser test
     if [[ $kind == loop || $kind == music ]]; then seam_ok "$f" 0.4 || die "$f clicks at its loop point"; fi
-    printf '  %-18s %6.2f s  peak %6s dB  rms %6s dB\n' "$(basename "$f")" "$len" "$pk" "$(rms_db "$f")"
+    printf '  %-22s %6.2f s  loudest %6s  integrated %6s LUFS  peak %5s dBTP\n' "$name.ogg" "$len" "$m" "$li" "$tp"
+}
+
+# spread CLASS NAME...: how far apart the class's loudness (by its measure) lies, in LU.
+spread() {
+    local col n
+    if [[ ${MEASURE[$1]} == M ]]; then col=1; else col=2; fi
+    shift
+    for n in "$@"; do echo "${HEARD[$n]}"; done |
+        awk -v c=$col 'NR == 1 || $c > hi { hi = $c } NR == 1 || $c < lo { lo = $c } END { printf "%.1f", hi - lo }'
 }
 
 echo "Checking $OUT"
-for n in "${EFFECTS[@]}"; do check "$OUT/$n.ogg" fx; done
-check "$OUT/background-music.ogg" music
-for n in "${LOOPS[@]:1}"; do check "$OUT/$n.ogg" loop; done
-for n in "${VOICES[@]}"; do check "$OUT/$n.ogg" voice; done
+for n in "${EFFECTS[@]}"; do check "$n" fx; done
+check background-music music
+for n in "${LOOPS[@]:1}"; do check "$n" loop; done
+for n in "${VOICES[@]}"; do check "$n" voice; done
+fx_spread=$(spread effect "${EFFECTS[@]}")
+loop_spread=$(spread loop "${LOOPS[@]:1}")
+voice_spread=$(spread voice "${VOICES[@]}")
+for s in "effects:$fx_spread" "loops:$loop_spread" "voices:$voice_spread"; do
+    awk -v s="${s#*:}" -v m=$MAX_SPREAD 'BEGIN { exit !(s <= m) }' || die "the ${s%%:*}' loudness spreads ${s#*:} LU (at most $MAX_SPREAD)"
+done
+music_under=$(for v in "${VOICES[@]}"; do echo "${HEARD[$v]}"; done |
+    awk -v mu="$(echo "${HEARD[background-music]}" | awk '{ print $2 }')" '{ s += $2; n++ } END { printf "%.1f", s / n - mu }')
+awk -v d="$music_under" 'BEGIN { exit !(d >= 8 && d <= 12) }' || die "the music sits $music_under LU under the voices, not 8 to 12"
+echo "  effects spread $fx_spread LU, loops $loop_spread LU, voices $voice_spread LU; music $music_under LU under the voices"
+
+# levels.tsv: what the game's level test and anyone tuning the mix read.
+{
+    printf '# clip\tclass\tplayed_at\tloudest_LUFS\tintegrated_LUFS\ttrue_peak_dBTP\tlength_s\n'
+    for n in "${EFFECTS[@]}" "${LOOPS[@]}" "${VOICES[@]}"; do
+        read -r m li tp <<<"${HEARD[$n]}"
+        printf '%s\t%s\t%s\t%s\t%s\t%s\t%.3f\n' "$n" "${CLASS[$n]}" "${PLAYED_AT[$n]:-1}" "$m" "$li" "$tp" "$(soxi -D "$OUT/$n.ogg")"
+    done
+} >"$OUT/levels.tsv"
 
 table() {
     local n
-    printf '| File | Length | What it is |\n| --- | --- | --- |\n'
+    printf '| File | Length | Loudest (LUFS) | Integrated (LUFS) | Peak (dBTP) | What it is |\n| --- | --- | --- | --- | --- | --- |\n'
     for n in "$@"; do
-        printf '| `%s.ogg` | %.2f s | %s |\n' "$n" "$(soxi -D "$OUT/$n.ogg")" "${ABOUT[$n]}"
+        read -r m li tp <<<"${HEARD[$n]}"
+        printf '| `%s.ogg` | %.2f s | %s | %s | %s | %s |\n' "$n" "$(soxi -D "$OUT/$n.ogg")" "$m" "$li" "$tp" "${ABOUT[$n]}"
     done
 }
 {
-    cat <<'EOF'
+    cat <<EOF2
 # Sounds
 
-Every clip here is synthesised by `tools/make-sounds.sh`; nothing is recorded. All files are
-Ogg Vorbis, 44100 Hz, mono. Effects and voices peak at -3 dBFS. Activity loops are levelled
-to about -18 dBFS RMS (peaks at most -4 dBFS) so they sit a little under the effects. The music
-peaks at -15 dBFS, about 12 dB under the effects.
+Every clip here is made by \`tools/make-sounds.sh\`; nothing is recorded. All files are Ogg
+Vorbis, 44100 Hz, mono. Effects and work loops are built from sine and noise generators; the
+praise voices are spoken by Festival's HTS voice (festvox-us-slt-hts), slowed a little, raised
+in pitch with praat with their formants kept, and given an exclaimed, rising tune; the music is
+written as notes (\`tools/compose-music.py\`) and played by FluidSynth with the General MIDI
+soundfont (fluid-soundfont-gm).
+
+Every clip is levelled by its measured loudness (EBU R128, ffmpeg's ebur128), as the game plays
+it, from the one table LEVELS at the top of the script: effects at ${TARGET[effect]} LUFS for their loudest
+400 ms, voices at ${TARGET[voice]} (a little above the effects), work loops at ${TARGET[loop]} LUFS integrated, the
+music $MUSIC_UNDER_VOICES LU under the voices' mean integrated loudness; no clip's true peak passes
+${CEILING[effect]} dBTP (loops ${CEILING[loop]}, music ${CEILING[music]}), and the game's mix limiter keeps stacked sounds from
+clipping. A clip that would pass its ceiling at the target stays as loud as the ceiling allows. The figures
+below are measured on these files as the game plays them (the collision at half volume);
+\`levels.tsv\` holds them for the game's level test.
+
+Measured: the effects' loudest moments spread $fx_spread LU, the loops' loudness $loop_spread LU, the voices'
+$voice_spread LU; the music sits $music_under LU under the voices.
 
 ## Effects (one-shots, under 1 s)
 
-EOF
+EOF2
     table "${EFFECTS[@]}"
-    cat <<'EOF'
-
-## Loops (seamless: play on repeat)
-
-EOF
+    printf '\n## Loops (seamless: play on repeat)\n\n'
     table "${LOOPS[@]}"
-    cat <<'EOF'
-
-## Praise voices
-
-EOF
+    printf '\n## Praise voices\n\n'
     table "${VOICES[@]}"
-    cat <<'EOF'
+    cat <<'EOF2'
 
 ## Regenerating
 
 ```sh
-apt-get install -y sox libsox-fmt-all espeak-ng   # once
-tools/make-sounds.sh                              # rewrites assets/sounds/ and this file
+tools/make-sounds.sh      # installs its Debian packages when missing (as root), rewrites assets/sounds/
 ```
 
-The script checks what it made (format, length, peak level, loop seams) and stops with an
+The script checks what it made (format, length, loudness, peaks, loop seams) and stops with an
 error if anything is off. Re-running gives the same sounds.
-EOF
+
+Praise words in another language: add their rows to `PRAISE` in the script (file, language
+code, words) and name a Festival voice for the language in `PRAISE_VOICE`; the files are made
+as `praise-wow.LANG.ogg` beside the English ones, levelled and checked like them.
+EOF2
 } >"$OUT/README.md"
 
 echo "Done: $(ls "$OUT"/*.ogg | wc -l) clips, $(du -sh "$OUT" | cut -f1) in $OUT"

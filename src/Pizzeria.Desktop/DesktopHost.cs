@@ -13,7 +13,7 @@ namespace Pizzeria.Desktop;
 
 /// <summary>
 /// The real window: reads the mouse and keys into the world, runs its frame on a microsecond game
-/// clock, draws the tree letterboxed into the window, and plays sound. One thread, 60 frames a second.
+/// clock, draws the tree letterboxed into the window, and plays sound. One thread, 60 frames a second (--fps).
 /// </summary>
 public sealed class DesktopHost
 {
@@ -88,10 +88,18 @@ public sealed class DesktopHost
             Console.Error.WriteLine("Pizzeria could not open a window. Run it on a desktop, under xvfb-run, or with --headless.");
             return 4;
         }
+        _x = XEvents.Open();
+        // A logout takes the X server away mid-frame: what changed since the last save is saved first.
+        XEvents.OnDisplayGone(() =>
+        {
+            _world.Log.Warn("the display went away; saving before the game ends");
+            if (_world.Store.Flush()) _world.Log.Info("progress saved; bye");
+            else _world.Log.Warn("store: the last save did not complete");
+        });
         // Small enough for any screen, big enough that the game's words stay readable in a tall window.
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
-        // The frame loop keeps its own 60 Hz beat (see FramePace): a step that draws nothing waits too.
+        // The frame loop keeps its own beat (--fps, see FramePace): a step that draws nothing waits too.
         _windowMode = new WindowMode(_options.WindowModeGiven ? _options.Fullscreen : null, _world.Store.GetInt(StoredKeys.FullScreen));
         ApplyWindowMode();
         // Mirrored pictures are quads wound the other way round; they must not be culled.
@@ -139,6 +147,7 @@ public sealed class DesktopHost
             (audio as IDisposable)?.Dispose();
             text.Dispose();
             pictures.Dispose();
+            _x?.Dispose();
             Raylib.CloseWindow();
         }
         return 0;
@@ -157,7 +166,7 @@ public sealed class DesktopHost
         using var canvas = new Canvas();
         var frameLog = new FrameLog();
         var rects = new (int X, int Y, int W, int H)[FrameLog.MaxRects];
-        var pace = new FramePace(0);
+        var pace = new FramePace(0, _options.Fps);
         bool wasFocused = false, wasMinimised = false, lowPower = false, firstShown = false;
         Vector2 lastPointer = default;
         bool lastDown = false;
@@ -168,6 +177,7 @@ public sealed class DesktopHost
             var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             bool away = WindowAway();
             if (!away) ReadInput(box, pictures);
+            else ForgetPresses();
             _windowMode.Saw(_world.Store.GetInt(StoredKeys.FullScreen));
             ApplyWindowMode();
 
@@ -299,7 +309,7 @@ public sealed class DesktopHost
                 log.Info($"quitting after {frame} frames");
                 break;
             }
-            long wait = FramePace.Wait(ref due, clock.Elapsed.Ticks / (TimeSpan.TicksPerSecond / Ticks.PerSecond));
+            long wait = pace.Wait(ref due, clock.Elapsed.Ticks / (TimeSpan.TicksPerSecond / Ticks.PerSecond));
             if (wait > 0) Thread.Sleep(TimeSpan.FromMicroseconds(wait));
         }
         if (stats != null) log.Info(stats.Line());
@@ -373,7 +383,11 @@ public sealed class DesktopHost
         if (!_options.Autoplay)
         {
             input.Pointer = box.WindowToWorld(Raylib.GetMousePosition());
-            input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+            bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            int presses = _x?.TakeLeftPresses() ?? 0;
+            if (!Raylib.IsCursorOnScreen()) _shortTaps.Reset();
+            else input.PointerTapped = _shortTaps.Frame(presses, Raylib.IsMouseButtonPressed(MouseButton.Left), down, input.PointerDown);
+            input.PointerDown = down;
         }
         int key;
         while ((key = Raylib.GetKeyPressed()) != 0)
@@ -388,6 +402,16 @@ public sealed class DesktopHost
                 case "F5": Reload(pictures); break;
             }
         }
+    }
+
+    private XEvents? _x;
+    private readonly ShortTaps _shortTaps = new();
+
+    /// <summary>Presses made while the window was away or the pointer outside it are none of the game's.</summary>
+    private void ForgetPresses()
+    {
+        _x?.TakeLeftPresses();
+        _shortTaps.Reset();
     }
 
     private Task<RasterPixels?>? _icon;

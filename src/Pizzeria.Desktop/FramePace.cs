@@ -3,7 +3,7 @@ using Pizzeria.Platform.Timing;
 namespace Pizzeria.Desktop;
 
 /// <summary>
-/// When the window's frames are drawn. The game runs 60 steps a second whatever is drawn, and
+/// When the window's frames are drawn. The game runs 60 steps a second (--fps) whatever is drawn, and
 /// input is read on every one; a step whose frame would look like the last draws nothing. After a
 /// minute without a touch the window is drawn at most 10 times a second (game time, tweens and
 /// idle motion go on as ever, shown in fewer frames), until the next touch. A window that drew
@@ -12,14 +12,20 @@ namespace Pizzeria.Desktop;
 /// </summary>
 public sealed class FramePace
 {
-    public static readonly long Step = Ticks.PerSecond / 60;
     public static readonly long LowPowerAfter = 60 * Ticks.PerSecond;
     public static readonly long LowPowerStep = Ticks.PerSecond / 10;
     public static readonly long ShowAgainAfter = Ticks.PerSecond / 2;
 
     private long _lastTouch, _lastDrawn = long.MinValue / 2, _lastShown = long.MinValue / 2;
 
-    public FramePace(long now) => _lastTouch = now;
+    public FramePace(long now, int stepsPerSecond = 60)
+    {
+        _lastTouch = now;
+        Step = Ticks.PerSecond / stepsPerSecond;
+    }
+
+    /// <summary>The time from one step to the next.</summary>
+    public long Step { get; }
 
     /// <summary>True from a minute after the last touch until the next.</summary>
     public bool LowPower(long now) => now - _lastTouch >= LowPowerAfter;
@@ -44,10 +50,10 @@ public sealed class FramePace
     }
 
     /// <summary>
-    /// How long to wait after a step that ended at now, for the next to start on the 60 Hz beat
-    /// that began at start; a step that overran starts the next at once, and the beat moves on.
+    /// How long to wait after a step that ended at now, for the next to start on the beat (due is
+    /// when this one was due); a step that overran starts the next at once, and the beat moves on.
     /// </summary>
-    public static long Wait(ref long due, long now)
+    public long Wait(ref long due, long now)
     {
         due += Step;
         if (due < now - Step) due = now;

@@ -21,6 +21,8 @@ public sealed class Options
     public bool Demo { get; private set; }
     public bool Stress { get; private set; }
     public double Speed { get; private set; } = 1.0;
+    /// <summary>Frames a second the window aims for; a low rate shows how sound copes with late frames.</summary>
+    public int Fps { get; private set; } = 60;
     public bool Headless { get; private set; }
     public string? Assets { get; private set; }
     public bool Help { get; private set; }
@@ -71,6 +73,8 @@ public sealed class Options
           --stress               show a screen busier than any in the game (for --stats)
           --speed N              run the game clock N times faster (above 0, at most 1000)
           --frames N             quit after N frames
+          --fps N                frames a second to aim for, 5 to 240 (default 60); a low
+                                 rate shows how the sound copes with late frames
           --screenshot FILE      save the first fully drawn frame as PNG, then quit
           --headless             no window and no sound; fixed 1/60 s steps as fast as possible
           --assets DIR           the assets folder (default: found next to the program)
@@ -137,6 +141,14 @@ public sealed class Options
                 case "--seed": o.Seed = (int)ParseInt(arg, Value(), int.MinValue); break;
                 case "--screenshot": o.Screenshot = NonEmpty(arg, Value()); break;
                 case "--frames": o.Frames = ParseInt(arg, Value(), 1); break;
+                case "--fps":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps < 5 || fps > 240)
+                        throw new OptionsException($"option --fps takes a whole number from 5 to 240, not '{v}'");
+                    o.Fps = fps;
+                    break;
+                }
                 case "--log-level":
                 {
                     var v = Value();

@@ -63,9 +63,11 @@ public static class Program
         // ---- stored progress ----
         KeyValueStore store;
         try { store = KeyValueStore.Open(dataDir, log, wallClock); }
-        catch (StoreLockedException)
+        catch (StoreLockedException e)
         {
-            Console.Error.WriteLine($"Pizzeria is already running with this data folder ({dataDir})");
+            Console.Error.WriteLine(e.Reason == null
+                ? $"Pizzeria is already running with this data folder ({dataDir})"
+                : $"Pizzeria cannot start: {e.Message}");
             return 3;
         }
         world.Store = store;
@@ -198,8 +200,11 @@ public static class Program
         }
     }
 
-    // SIGUSR1 has no name in PosixSignal; its number is 10 on Linux and 30 on macOS and the BSDs.
+    // SIGUSR1, SIGUSR2 and SIGALRM have no name in PosixSignal: 10, 12 and 14 on Linux; 30, 31
+    // and 14 on macOS and the BSDs.
     private static PosixSignal Usr1 => (PosixSignal)(OperatingSystem.IsLinux() ? 10 : 30);
+    private static PosixSignal Usr2 => (PosixSignal)(OperatingSystem.IsLinux() ? 12 : 31);
+    private static PosixSignal Alarm => (PosixSignal)14;
 
     /// <summary>
     /// Every signal that would end the process (a closed terminal, Ctrl-C, a kill, a quit key)
@@ -209,7 +214,7 @@ public static class Program
     {
         var registrations = new List<PosixSignalRegistration>();
         if (OperatingSystem.IsWindows()) return new Registrations(registrations);
-        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP, PosixSignal.SIGQUIT, Usr1 })
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP, PosixSignal.SIGQUIT, Usr1, Usr2, Alarm })
             registrations.Add(PosixSignalRegistration.Create(signal, c => { c.Cancel = true; stop(); }));
         return new Registrations(registrations);
     }

@@ -2,6 +2,7 @@ using Pizzeria.Game.Shell;
 using Pizzeria.Platform;
 using Pizzeria.Platform.Layout;
 using Pizzeria.Platform.Scene;
+using Pizzeria.Platform.Texts;
 
 namespace Pizzeria.Game;
 
@@ -17,6 +18,8 @@ public static class GameSetup
 
     public static LayoutLoader CreateLayouts(World world, string assetsRoot)
     {
+        // Layouts name their texts by key, so the game's texts come first.
+        if (world.Texts.Source is not GameTexts) world.Texts = new TextCatalog(GameTexts.Shared);
         var loader = new LayoutLoader(world, Path.Combine(assetsRoot, "layouts"), typeof(GameSetup).Assembly);
         loader.Aliases["listener"] = ("ApplicatorListener", null);
         loader.Aliases["idle"] = ("ActionManager", "actionType");
@@ -34,6 +37,7 @@ public static class GameSetup
         world.SetSingleton(IdleHelp.Attach(world));
         world.SetSingleton(TouchAnswers.Attach(world));
         TapInput.Apply(world);
+        Progress.HoldInRange(world.Store, world.Log);
         world.RegisterScene(MainScene, w => w.Instantiate(layouts.Load("MainScene"), asRoot: true));
         if (layouts.Exists("Splash"))
             world.RegisterScene(SplashScene, w => w.Instantiate(layouts.Load("Splash"), asRoot: true));

@@ -5,6 +5,7 @@ using Pizzeria.Platform.Physics;
 using Pizzeria.Platform.Scene;
 using Pizzeria.Platform.Services;
 using Pizzeria.Platform.Storage;
+using Pizzeria.Platform.Texts;
 using Pizzeria.Platform.Timing;
 using Pizzeria.Platform.Tweens;
 
@@ -88,6 +89,8 @@ public sealed class World
     public IWallClock WallClock { get; set; } = new FixedWallClock();
     public KeyValueStore Store { get; set; }
     public IPictureCatalog Pictures { get; set; } = new FixedPictureCatalog();
+    /// <summary>The texts shown, in the language chosen (the game sets its own; a bare world has none).</summary>
+    public TextCatalog Texts { get; set; } = new(TableTextSource.Empty());
     public Func<int, int, IRenderTarget> RenderTargets { get; set; } = (w, h) => new PlainRenderTarget(w, h);
     /// <summary>Settings the host passes to the game (addresses and the like), by name.</summary>
     public Dictionary<string, string> Settings { get; } = new();

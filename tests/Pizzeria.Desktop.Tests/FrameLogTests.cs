@@ -118,17 +118,17 @@ public class FramePaceTests
     {
         var pace = new FramePace(0);
         int looked = 0;
-        for (long t = 0; t < S(60); t += FramePace.Step)
+        for (long t = 0; t < S(60); t += pace.Step)
             if (pace.MayDraw(t)) { looked++; pace.Did(t, true, true); }
         Assert.InRange(looked, 3590, 3601);
         Assert.True(pace.LowPower(S(60)));
         looked = 0;
-        for (long t = S(60); t < S(70); t += FramePace.Step)
+        for (long t = S(60); t < S(70); t += pace.Step)
             if (pace.MayDraw(t)) { looked++; pace.Did(t, true, true); }
         Assert.InRange(looked, 99, 101);
         pace.Touched(S(70));
         Assert.False(pace.LowPower(S(70)));
-        Assert.True(pace.MayDraw(S(70) + FramePace.Step));
+        Assert.True(pace.MayDraw(S(70) + pace.Step));
     }
 
     [Fact]
@@ -148,7 +148,7 @@ public class FramePaceTests
     public void Steps_keep_a_60_Hz_beat(long now, long wait, long dueAfter)
     {
         long due = 0;
-        Assert.Equal(wait, FramePace.Wait(ref due, now));
+        Assert.Equal(wait, new FramePace(0).Wait(ref due, now));
         Assert.Equal(dueAfter, due);
     }
 }

@@ -17,6 +17,7 @@ public class OptionsTests
         Assert.Null(o.Frames);
         Assert.Equal(LogLevel.Info, o.LogLevel);
         Assert.Equal(1.0, o.Speed);
+        Assert.Equal(60, o.Fps);
         Assert.False(o.Mute || o.Demo || o.Headless || o.Autoplay || o.PrintStore);
         Assert.Null(o.Input); // as set in the grown-ups' corner
     }
@@ -27,7 +28,7 @@ public class OptionsTests
         var o = Options.Parse(new[]
         {
             "--fullscreen", "--size", "800x600", "--data-dir", "/tmp/p", "--mute", "--seed", "-7",
-            "--screenshot", "a.png", "--frames", "30", "--log-level", "debug", "--demo", "--speed", "2.5",
+            "--screenshot", "a.png", "--frames", "30", "--log-level", "debug", "--demo", "--speed", "2.5", "--fps", "12",
             "--headless", "--assets", "art-root", "--autoplay", "--mode", "versus", "--level", "3",
             "--recipe", "8", "--orders", "2", "--screenshot-dir", "shots", "--print-store", "--input", "tap",
         });
@@ -41,6 +42,7 @@ public class OptionsTests
         Assert.Equal(LogLevel.Debug, o.LogLevel);
         Assert.True(o.Demo);
         Assert.Equal(2.5, o.Speed);
+        Assert.Equal(12, o.Fps);
         Assert.True(o.Headless);
         Assert.Equal("art-root", o.Assets);
         Assert.True(o.Autoplay);
@@ -86,6 +88,9 @@ public class OptionsTests
     [InlineData("--speed 0", "above 0")]
     [InlineData("--speed fast", "above 0")]
     [InlineData("--speed 1e300", "at most 1000")]
+    [InlineData("--fps 4", "from 5 to 240")]
+    [InlineData("--fps 241", "from 5 to 240")]
+    [InlineData("--fps 1.5", "from 5 to 240")]
     [InlineData("--size 16384x16384", "7680x4320")]
     [InlineData("--data-dir --mute", "option --data-dir needs a value")]
     [InlineData("--mute=yes", "takes no value")]

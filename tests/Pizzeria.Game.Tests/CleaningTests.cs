@@ -180,6 +180,53 @@ public class CleaningTests
         Assert.True(Draggable(v.mob));
     }
 
+    /// <summary>
+    /// A child scrubs: small circles (40 px across) inside the patch, with no lifting. Every 60 px
+    /// of movement inside it counts as a rub as well as the first touch, so the patch is clean
+    /// within 3 s; a wiggle of less than 60 px after the touch adds nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(false, 2)]
+    [InlineData(true, 0)]
+    [InlineData(true, 1)]
+    public void Small_circles_inside_a_patch_clean_it_within_three_seconds(bool towel, int patch)
+    {
+        var v = AtTheMop();
+        var tool = v.mob;
+        var patches = new[] { v.water1, v.water2, v.water3 };
+        if (towel)
+        {
+            CleaningPlay.Wipe(f, v, v.mob, patches);
+            Assert.True(f.Host.RunUntil(() => Draggable(v.towel), 5));
+            tool = v.towel;
+            patches = new[] { v.dirt1, v.dirt2, v.dirt3 };
+        }
+        var spot = patches[patch];
+        var on = CleaningPlay.PointerFor(tool, spot.Owner, lifted: false);
+        f.Host.PointerDown(At(tool));
+        f.Host.PointerMove(on);
+        f.Host.Step(2);
+        Assert.Equal(0.9f, spot.Alpha);
+        f.Host.PointerMove(on + new Vector2(0.29f, 0));
+        f.Host.PointerMove(on);
+        Assert.Equal(0.9f, spot.Alpha); // 58 px so far: still the one rub
+
+        const float Radius = 0.2f, Turn = 0.5f;
+        int frames = 0;
+        while (spot.Alpha >= 0f && frames < 3 * 60)
+        {
+            frames++;
+            float a = frames / 60f / Turn * MathF.PI * 2;
+            f.Host.PointerMove(on + new Vector2(MathF.Cos(a) - 1, MathF.Sin(a)) * Radius);
+        }
+        f.Host.PointerUp();
+        Assert.True(spot.Alpha < 0f, $"the patch is at {spot.Alpha} after 3 s of scrubbing");
+        Assert.False(spot.Owner.Collider!.Enabled);
+        // Ten rubs in all, as ten strokes on and off would be: the count per patch is as it was.
+        Assert.Equal(10 * CleaningView.RubFill, v.powerImage.FillAmount, 4);
+    }
+
     [Fact]
     public void The_bar_comes_in_on_the_first_drag_even_on_bare_floor_and_fills_on_the_thirtieth_rub()
     {

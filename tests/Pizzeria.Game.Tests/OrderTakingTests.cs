@@ -101,7 +101,7 @@ public class OrderTakingTests
         f.Run(7.5);
         Assert.Equal(expected, v.description[2].Value);
         Assert.Equal(expected, v.str);
-        Assert.DoesNotContain(v.description[2].Value, v.orders);
+        Assert.DoesNotContain(v.description[2].Value, v.orders.Select(f.World.Texts.Get));
     }
 
     [Theory]
@@ -123,7 +123,7 @@ public class OrderTakingTests
         var v = Open(career: false, customerNo: 1);
         Assert.True(v.orders.Length >= 6);
         f.Run(7.5);
-        Assert.Contains(v.description[1].Value, v.orders);
+        Assert.Contains(v.description[1].Value, v.orders.Select(f.World.Texts.Get));
     }
 
     [Fact]

@@ -523,12 +523,30 @@ public class PackingDeliveryCashTests
         Assert.Equal(1, f.Store.GetInt(level));
         Assert.Equal(levelPlayedAfter, f.Store.GetInt(StoredKeys.LevelPlayed));
         Assert.Equal(6, f.Store.GetInt(StoredKeys.CustomersPizzaDelivered));
+        Assert.False(f.Store.IsDirty, "the coins and the level wait for the next save");
 
         Assert.True(f.Host.RunUntil(() => f.Shown != GameScene.CASHVIEW, 5));
         Assert.Equal(GameScene.MAINMENU, f.Shown);
         Assert.Equal(240, f.Host.Frame - pressed);
         Assert.Equal(7, f.Store.GetInt(StoredKeys.CustomersPizzaDelivered));
         Assert.Equal(540, Coins);
+    }
+
+    [Theory]
+    [InlineData(2147483600, 8, 2147483647, 8)] // coins saturate, the last level stays the last
+    [InlineData(-50, -3, 500, 1)]              // damaged values are brought into range first
+    [InlineData(100, 99, 600, 8)]
+    public void The_cash_desk_keeps_coins_and_levels_in_range(int coins, int levelPlayed, int coinsAfter, int levelPlayedAfter)
+    {
+        AtPanel("career", s =>
+        {
+            s.SetString(StoredKeys.OrderName, "Lobster sauce");
+            s.SetInt(StoredKeys.PlayerScore, coins);
+            s.SetInt(StoredKeys.LevelPlayed, levelPlayed);
+        });
+        f.Tap("Next");
+        Assert.Equal(coinsAfter, Coins);
+        Assert.Equal(levelPlayedAfter, f.Store.GetInt(StoredKeys.LevelPlayed));
     }
 
     [Fact]

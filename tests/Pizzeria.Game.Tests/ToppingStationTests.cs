@@ -15,15 +15,15 @@ public class ToppingStationTests
     /// <summary>Each screen with its recipe, controller, stations and the drags it takes.</summary>
     public static readonly (GameScene Screen, int Recipe, Type View, StationKind[] Stations, int Drags)[] Screens =
     {
-        (GameScene.BBQANDVEGGIECUTTINGVIEW, 0, typeof(BbqAndVeggieCuttingView), new[] { StationKind.OrangeTomato, StationKind.Onion, StationKind.Meat }, 30),
+        (GameScene.BBQANDVEGGIECUTTINGVIEW, 0, typeof(BbqAndVeggieCuttingView), new[] { StationKind.Tomato, StationKind.Onion, StationKind.Meat }, 30),
         (GameScene.FISHANDVEGGIECUTTINGVIEW, 1, typeof(FishAndVeggieCuttingView), new[] { StationKind.Tomato, StationKind.Onion, StationKind.Capsicum, StationKind.Meat }, 40),
         (GameScene.PEPPERONICHILLIVIEW, 2, typeof(PepperoniChilliView), new[] { StationKind.Onion, StationKind.Capsicum, StationKind.Meat }, 30),
-        (GameScene.BACONLOVERSVIEW, 3, typeof(BaconLoversView), new[] { StationKind.OrangeTomato, StationKind.Onion, StationKind.Meat }, 30),
+        (GameScene.BACONLOVERSVIEW, 3, typeof(BaconLoversView), new[] { StationKind.Tomato, StationKind.Onion, StationKind.Meat }, 30),
         (GameScene.PRIMOMEATVIEW, 4, typeof(PrimoMeatView), new[] { StationKind.Capsicum, StationKind.Meat }, 20),
         (GameScene.CREATEYOUROWNVIEW, 5, typeof(CreateYourOwnView), new[] { StationKind.Tomato, StationKind.Onion, StationKind.Capsicum, StationKind.Meat }, 40),
-        (GameScene.BEEFANDVEGGIEVIEW, 6, typeof(BeefAndVeggieView), new[] { StationKind.OrangeTomato, StationKind.Onion, StationKind.Meat }, 30),
-        (GameScene.LOBSTERSAUCEVIEW, 7, typeof(LobsterSauceView), new[] { StationKind.OrangeTomato, StationKind.Onion, StationKind.Meat }, 30),
-        (GameScene.MULTIPLAYERVIEW, 8, typeof(MultiplayerView), new[] { StationKind.OrangeTomato, StationKind.Onion, StationKind.Meat }, 30),
+        (GameScene.BEEFANDVEGGIEVIEW, 6, typeof(BeefAndVeggieView), new[] { StationKind.Tomato, StationKind.Onion, StationKind.Meat }, 30),
+        (GameScene.LOBSTERSAUCEVIEW, 7, typeof(LobsterSauceView), new[] { StationKind.Tomato, StationKind.Onion, StationKind.Meat }, 30),
+        (GameScene.MULTIPLAYERVIEW, 8, typeof(MultiplayerView), new[] { StationKind.Tomato, StationKind.Onion, StationKind.Meat }, 30),
     };
 
     public static TheoryData<int> ScreenRows => new() { 0, 1, 2, 3, 4, 5, 6, 7, 8 };
@@ -34,10 +34,10 @@ public class ToppingStationTests
         f.Game.SelectedPizzaFlavour = recipe;
         f.Navigation.ReplaceScene(screen);
         f.Host.Step();
-        return (Behaviour)f.Screen.Components.First(c => c.GetType().Namespace == typeof(StationCycle).Namespace);
+        return (Behaviour)f.Screen.Components.First(c => c.GetType().Namespace == typeof(CuttingStation).Namespace);
     }
 
-    private static Station StationOf(Behaviour view, StationKind kind) => Station.Read(view, kind);
+    private static CuttingStation StationOf(Behaviour view, StationKind kind) => ((PreparationScreen)view).Stations.Single(s => s.kind == kind.Name);
 
     [Theory]
     [MemberData(nameof(ScreenRows))]
@@ -58,8 +58,8 @@ public class ToppingStationTests
         }
 
         // The good job, the fireworks 2 s later, then the Next button (5 s later on beef and veggie).
-        var fireworks = Station.Field<SceneObject>(view, "fireworks");
-        var next = Station.Field<SceneObject>(view, "NextButton");
+        var fireworks = ((PreparationScreen)view).fireworks;
+        var next = ((PreparationScreen)view).NextButton;
         Assert.True(f.Host.RunUntil(() => fireworks.IsLive, 10), "no fireworks");
         double shown = f.World.Time;
         Assert.True(f.Host.RunUntil(() => next.IsLive, 10), "no Next button");
@@ -77,7 +77,7 @@ public class ToppingStationTests
         var (screen, _, type, kinds, _) = Screens[row];
         var view = Open(screen);
         var scene = GameFlow.CurrentSceneName(screen)!;
-        Assert.Equal(kinds.Select(k => k.Name), TouchRules.CuttingScreens.Single(c => c.Screen == scene).Ingredients);
+        Assert.Equal(kinds.Select(k => k.Name), Preparation.All.Single(p => p.Scene == scene).Stations.Select(k => k.Name));
         Assert.Contains(view.Owner.Subtree(), o => o.Tag == "CuttingItemEndPoint" && o.Collider != null);
         foreach (var kind in kinds)
         {
@@ -99,9 +99,7 @@ public class ToppingStationTests
             Assert.Equal(5, s.PlatePoints.Length);
             // A released knife springs back to where it started, which must be its rest point.
             Near(s.KnifeStartPoint.WorldPosition, s.Knife.WorldPosition);
-            Assert.True(s.Knife.GetComponent<Animator>()!.GetBool(StationCycle.KnifeCut));
-            foreach (var step in kind.Steps()) Assert.True(Scheduler.FindMethod(type, step) != null, $"{type.Name} has no step {step}");
-            foreach (var handler in kind.Handlers()) Assert.NotNull(HandlerBinding.Resolve(type, handler, null));
+            Assert.True(s.Knife.GetComponent<Animator>()!.GetBool(CuttingStation.KnifeCut));
         }
     }
     [Theory]
@@ -159,17 +157,17 @@ public class ToppingStationTests
 
     private void RunToFrame(long frame) => f.Host.Step((int)(frame - f.Host.Frame));
 
-    private static SceneObject LiveCutPoint(Station s) => s.CutPoints.Single(c => c.IsLive && c.Collider!.Enabled);
+    private static SceneObject LiveCutPoint(CuttingStation s) => s.CutPoints.Single(c => c.IsLive && c.Collider!.Enabled);
 
     /// <summary>Brings the station's plate in and drops its ingredient on the board; returns the drop frame.</summary>
-    private long ToTheBoard(Behaviour view, Station s)
+    private long ToTheBoard(Behaviour view, CuttingStation s)
     {
         var board = view.Owner.Subtree().First(o => o.Tag == "CuttingItemEndPoint");
         Assert.True(f.Host.RunUntil(() => s.Ingredient.Owner.GetComponent<ApplicatorListener>()!.Enabled, 30), "the ingredient never became draggable");
         return Drop(s.Ingredient.Owner, board);
     }
 
-    private long Cut(Station s)
+    private long Cut(CuttingStation s)
     {
         Assert.True(f.Host.RunUntil(() => s.KnifeListener!.Enabled && s.CutPoints.Any(c => c.IsLive && c.Collider!.Enabled), 5), "no cut to make");
         return Drop(s.Knife, LiveCutPoint(s));
@@ -179,7 +177,7 @@ public class ToppingStationTests
     public void The_ingredient_waits_for_its_plate_and_the_knife_for_the_board()
     {
         var view = OpenListening(GameScene.BBQANDVEGGIECUTTINGVIEW);
-        var s = StationOf(view, StationKind.OrangeTomato);
+        var s = StationOf(view, StationKind.Tomato);
         var listener = s.Ingredient.Owner.GetComponent<ApplicatorListener>()!;
         Assert.True(f.Host.RunUntil(() => s.Plate.IsLive, 1));
         long plateIn = f.Host.Frame;
@@ -207,7 +205,7 @@ public class ToppingStationTests
     public void One_cut_runs_to_the_frame()
     {
         var view = OpenListening(GameScene.BBQANDVEGGIECUTTINGVIEW);
-        var s = StationOf(view, StationKind.OrangeTomato);
+        var s = StationOf(view, StationKind.Tomato);
         var onionKnife = StationOf(view, StationKind.Onion).KnifeListener!;
         ToTheBoard(view, s);
         long touched = Cut(s);
@@ -216,12 +214,12 @@ public class ToppingStationTests
         Near(s.CutPoints[0].WorldPosition, s.Knife.WorldPosition);
         Assert.Equal("toppings/knife-cutting", s.Knife.Image!.Picture);
         Assert.Contains((touched + 18, "knife-cut"), _sounds);
-        Assert.False(animator.GetBool(StationCycle.KnifeCut));
+        Assert.False(animator.GetBool(CuttingStation.KnifeCut));
         RunToFrame(touched + 71);
         Assert.Equal(1f, s.Ingredient.FillAmount);
         Assert.False(s.Pieces[0].IsLive);
         f.Host.Step();
-        Assert.True(animator.GetBool(StationCycle.KnifeCut));
+        Assert.True(animator.GetBool(CuttingStation.KnifeCut));
         Assert.True(s.Pieces[0].IsLive);
         Assert.Equal("toppings/knife-table", s.Knife.Image!.Picture);
         RunToFrame(touched + 90);
@@ -250,9 +248,9 @@ public class ToppingStationTests
     {
         var (screen, _, _, kinds, _) = Screens[row];
         var view = OpenListening(screen);
-        var power = Station.Field<Image>(view, "powerImage");
-        var bar = Station.Field<SceneObject>(view, "progressBar");
-        var barHome = Station.Field<SceneObject>(view, "progressBarStartPoint");
+        var power = ((PreparationScreen)view).powerImage;
+        var bar = ((PreparationScreen)view).progressBar;
+        var barHome = ((PreparationScreen)view).progressBarStartPoint;
         foreach (var kind in kinds)
         {
             var s = StationOf(view, kind);
@@ -283,7 +281,7 @@ public class ToppingStationTests
     }
 
     /// <summary>Drags the five pieces to the plate in their turn; returns the frames of the drops.</summary>
-    private List<long> PlateAll(Station s)
+    private List<long> PlateAll(CuttingStation s)
     {
         var drops = new List<long>();
         for (int i = 4; i >= 0; i--)
@@ -301,7 +299,7 @@ public class ToppingStationTests
     public void Pieces_go_to_the_plate_from_four_to_nought_with_the_hand_only_for_the_first()
     {
         var view = OpenListening(GameScene.BBQANDVEGGIECUTTINGVIEW);
-        var s = StationOf(view, StationKind.OrangeTomato);
+        var s = StationOf(view, StationKind.Tomato);
         ToTheBoard(view, s);
         for (int k = 0; k < 4; k++) Cut(s);
         var drops = PlateAll(s);
@@ -324,7 +322,7 @@ public class ToppingStationTests
     public void A_knife_after_its_four_cuts_does_nothing_and_springs_back_to_its_rest()
     {
         var view = OpenListening(GameScene.BBQANDVEGGIECUTTINGVIEW);
-        var s = StationOf(view, StationKind.OrangeTomato);
+        var s = StationOf(view, StationKind.Tomato);
         ToTheBoard(view, s);
         for (int k = 0; k < 4; k++) Cut(s);
         Assert.True(f.Host.RunUntil(() => s.KnifeListener!.Enabled, 2));
@@ -376,6 +374,43 @@ public class ToppingStationTests
         }
         Assert.Fail($"no {kindName} station");
     }
+
+    public static TheoryData<string, string, string, string> MisbuiltStations => new()
+    {
+        // file, text in it, what it becomes, the error the screen's load must report
+        { "toppings/TomatoStation.json", "\"knifeTag\": \"Knife\"", "\"knifeTag\": \"OnionKnife\"", "CuttingStation: the knife is tagged OnionKnife, not Knife" },
+        { "toppings/OnionStation.json", "\"cutName3\": \"KnifeCutPointOnion3\"", "\"cutName3\": \"KnifeCutPoint3\"", "cut point 3 is named KnifeCutPoint3, not KnifeCutPointOnion3" },
+        { "toppings/MeatStation.json", "\"ingredientTag\": \"Meat\"", "\"ingredientTag\": \"Beef\"", "no station kind \"Beef\"" },
+        { "toppings/Station.json", "\"tag\": \"KnifeCutPoint4\"", "\"tag\": \"KnifeCutPoint1\"", "cut point 4 is tagged KnifeCutPoint1, not KnifeCutPoint4" },
+        { "BACONLOVERSVIEW.json", "{ \"include\": \"toppings/OnionStation\" },", "", "BaconLoversView: the layout's stations are Tomato, Meat, but the screen's preparation has Tomato, Onion, Meat" },
+    };
+
+    /// <summary>A station built unlike its kind, or a screen whose stations are not its preparation's, fails at load.</summary>
+    [Theory]
+    [MemberData(nameof(MisbuiltStations))]
+    public void A_station_unlike_its_kind_is_a_layout_error(string file, string text, string becomes, string error)
+    {
+        var dir = Directory.CreateTempSubdirectory();
+        try
+        {
+            var layouts = Path.Combine(dir.FullName, "layouts");
+            foreach (var from in Directory.EnumerateFiles(Path.Combine(GameFixture.Assets, "layouts"), "*.json", SearchOption.AllDirectories))
+            {
+                var to = Path.Combine(layouts, Path.GetRelativePath(Path.Combine(GameFixture.Assets, "layouts"), from));
+                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                File.Copy(from, to);
+            }
+            var path = Path.Combine(layouts, file);
+            var original = File.ReadAllText(path);
+            Assert.Contains(text, original);
+            File.WriteAllText(path, original.Replace(text, becomes));
+            var loader = GameSetup.CreateLayouts(new GameFixture(install: false).World, dir.FullName);
+            Assert.Empty(GameSetup.CreateLayouts(new GameFixture(install: false).World, GameFixture.Assets).Validate("BACONLOVERSVIEW"));
+            var problems = loader.Validate("BACONLOVERSVIEW");
+            Assert.Contains(problems, m => m.StartsWith("layouts/BACONLOVERSVIEW.json: BACONLOVERSVIEW") && m.Contains(error));
+        }
+        finally { dir.Delete(recursive: true); }
+    }
 }
 
 /// <summary>Plays a preparation screen the way a child would, one drag after another.</summary>
@@ -385,8 +420,8 @@ internal static class StationPlay
     public static int PlayStations(GameFixture f)
     {
         int drags = 0;
-        var view = (Behaviour)f.Screen.Components.First(c => c.GetType().Namespace == typeof(StationCycle).Namespace);
-        var goodJob = Station.Field<SceneObject>(view, "goodJobScreen");
+        var view = (Behaviour)f.Screen.Components.First(c => c.GetType().Namespace == typeof(CuttingStation).Namespace);
+        var goodJob = ((PreparationScreen)view).goodJobScreen;
         while (true)
         {
             (SceneObject Item, SceneObject Target)? Move() => NextMove(f.Screen, f.Game.currentScene);

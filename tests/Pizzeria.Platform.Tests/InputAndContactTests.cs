@@ -67,6 +67,26 @@ public class InputAndContactTests
     }
 
     [Fact]
+    public void A_press_and_release_within_one_frame_clicks_once_and_a_drag_item_is_not_carried_off()
+    {
+        var host = new HeadlessHost();
+        var w = host.World;
+        var button = Box(w, "button", Vector2.Zero);
+        int clicks = 0;
+        button.AddComponent<Button>().OnClick.Add(() => clicks++);
+        host.TapWithinFrame(Vector2.Zero);
+        Assert.Equal(1, clicks);
+        host.Step(3);
+        Assert.Equal(1, clicks);
+
+        var item = Box(w, "item", new Vector2(3, 0));
+        var rec = item.AddComponent<Recorder>();
+        host.TapWithinFrame(new Vector2(3, 0));
+        Assert.False(w.Pointer.IsDragging);
+        Assert.DoesNotContain("beginDrag", rec.Events);
+    }
+
+    [Fact]
     public void A_child_picture_hands_the_press_to_its_button_and_a_release_elsewhere_does_not_click()
     {
         var host = new HeadlessHost();

@@ -46,6 +46,18 @@ public class TapToPlaceTests
     }
 
     [Fact]
+    public void Taps_pressed_and_released_within_one_frame_pick_up_and_drop_as_well()
+    {
+        var (host, item) = Setup();
+        host.TapWithinFrame(Vector2.Zero);
+        Assert.True(host.World.Pointer.IsDragging);
+        host.PointerMove(new Vector2(2, 1));
+        host.TapWithinFrame(new Vector2(5, 0));
+        Assert.Equal(new[] { "begin", "touch:target", "end@5,0" }, item.Events);
+        Assert.False(host.World.Pointer.IsDragging);
+    }
+
+    [Fact]
     public void A_press_that_moves_on_is_still_an_ordinary_drag()
     {
         var (host, item) = Setup();

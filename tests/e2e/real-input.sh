@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Real X pointer events from start-up to the first screen change after the main menu: the game
-# logs where its usable buttons are (--report-controls), and xdotool presses them as a child
+# logs where its usable buttons are (--report-controls), and xdotool clicks them as a child
 # would (accept the notice, play, career, level 1) until the log shows the cleaning screen.
 NAME=real-input
 source "$(dirname "$0")/lib.bash"
@@ -20,10 +20,11 @@ done
 [ -n "$WID" ] || fail "no window named Pizzeria appeared"
 sleep 1
 
+# A bare click: its press and release reach the window together, as a touchpad tap's do, and
+# must count as a press all the same.
 press() {
   xdotool mousemove --window "$WID" "$1" "$2"; sleep 0.15
-  xdotool mousedown 1; sleep 0.12
-  xdotool mouseup 1
+  xdotool click 1
 }
 
 # The names a child presses on the way to the first order, in the order they come.

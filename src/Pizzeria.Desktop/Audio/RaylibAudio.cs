@@ -8,13 +8,20 @@ namespace Pizzeria.Desktop.Audio;
 /// <summary>
 /// Sound through the sound card. Effects are loaded once and played through a small pool of
 /// aliases, so one clip can sound several times at once. Loops are music streams: they are
-/// decoded as they play, loop without a gap and are fed every frame in Tick.
+/// decoded as they play, loop without a gap and are fed every frame in Tick, from buffers big
+/// enough that a late frame (a slow screen load) does not run them dry. The mixed output goes
+/// through a limiter, so sounds that stack up never clip.
 /// Every clip started is logged at debug level in the same words as the silent audio.
 /// </summary>
 public sealed class RaylibAudio : IAudio, IDisposable
 {
     // At most this many copies of one effect sound together; the oldest is restarted after that.
     private const int VoicesPerClip = 6;
+
+    // Frames in each half of a stream's double buffer: 8192 at 44.1 kHz is 186 ms, so a frame
+    // that comes that late still finds the next half filled (the default, about 33 ms, ran dry
+    // whenever a frame took longer than two of them).
+    public const int StreamBufferFrames = 8192;
 
     private readonly string _soundsRoot;
     private readonly Log _log;
@@ -49,6 +56,8 @@ public sealed class RaylibAudio : IAudio, IDisposable
             Raylib.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady())
             {
+                Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+                AttachLimiter();
                 log.Info("sound: audio device open");
                 return new RaylibAudio(soundsRoot, log);
             }
@@ -73,6 +82,18 @@ public sealed class RaylibAudio : IAudio, IDisposable
 
     [UnmanagedCallersOnly]
     private static void IgnoreAlsaError(IntPtr file, int line, IntPtr function, int error, IntPtr format) { }
+
+    // The device mixes in 32-bit float, two channels; the limiter's gain lives on its thread.
+    private const int DeviceChannels = 2;
+    private static float _limiterGain = 1f;
+
+    private static unsafe void AttachLimiter() => Raylib.AttachAudioMixedProcessor(&LimitMix);
+
+    private static unsafe void DetachLimiter() => Raylib.DetachAudioMixedProcessor(&LimitMix);
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static unsafe void LimitMix(void* buffer, uint frames) =>
+        MixLimiter.Apply(new Span<float>(buffer, (int)frames * DeviceChannels), DeviceChannels, ref _limiterGain);
 
     /// <summary>The file of a clip: .ogg, else .wav; null if neither is there.</summary>
     public static string? FileOf(string soundsRoot, string clip)
@@ -135,6 +156,14 @@ public sealed class RaylibAudio : IAudio, IDisposable
     }
 
     public ILoopPlayer CreateLoop(string clip) => new Loop(this, clip);
+
+    public bool IsSounding(string clip)
+    {
+        if (_disposed || !_effects.TryGetValue(clip, out var voices) || voices == null) return false;
+        foreach (var a in voices.Aliases)
+            if (Raylib.IsSoundPlaying(a)) return true;
+        return false;
+    }
 
     public void Tick()
     {
@@ -276,6 +305,7 @@ public sealed class RaylibAudio : IAudio, IDisposable
             Raylib.UnloadSound(v.Source);
         }
         _effects.Clear();
+        DetachLimiter();
         Raylib.CloseAudioDevice();
     }
 }

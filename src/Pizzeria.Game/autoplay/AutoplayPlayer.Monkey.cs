@@ -79,7 +79,7 @@ public sealed partial class AutoplayPlayer
         {
             var p = new Vector2(Lerp(r, -0.5f, 0.5f) * World.DesignSize.X, Lerp(r, -0.5f, 0.5f) * World.DesignSize.Y);
             var (button, _) = World.Pointer.PressTarget(p);
-            if (button == null || !NeverTap.Contains(button.Owner.Name)) return p;
+            if (button == null || !ChildMoves.NoReasonToPress.Contains(button.Owner.Name)) return p;
         }
         return null;
     }

@@ -16,15 +16,6 @@ namespace Pizzeria.Game.Autoplay;
 /// </summary>
 public sealed partial class AutoplayPlayer : Behaviour
 {
-    /// <summary>Buttons a child playing an order has no reason to press.</summary>
-    private static readonly HashSet<string> NeverTap = new(StringComparer.OrdinalIgnoreCase)
-    {
-        "rateus", "moreGames", "privacyPolicy", "Visit", "QuitYes", "QuitNo", "CrossPromo1", "CrossPromo2",
-        "menuBookButton", "ClosePizzaScreen", "Close", "lowCoin", "GetCoins", "Button_RewradVideo",
-        "multiplayerWatchAdButton", "freeModeWatchAdButton", "WatchAdBtn", "WatchVideo", "BuyWithCoins",
-        "DoubleCoins", "sound", "Home", "grownUps",
-    };
-
     public AutoplayGoal Goal = new(AutoplayMode.Career);
 
     private readonly Queue<(Vector2 At, bool Down)> _gesture = new();
@@ -40,6 +31,8 @@ public sealed partial class AutoplayPlayer : Behaviour
     private float _settle; // after a tap, a child looks at what happened before the next one
     private SceneObject? _lastPressed;
     private float _sinceLastPress;
+    private float _hesitated; // untouched time before the next move, while the goal asks for patience
+    private readonly List<SceneObject> _moveColliders = new(), _moveButtons = new();
 
     public int OrdersFinished => Math.Max(0, _menuReturns);
 
@@ -78,7 +71,14 @@ public sealed partial class AutoplayPlayer : Behaviour
         if (_rubbing != null) { Rub(); return; }
         if (World.Ads.VideoShowing) return; // it ends by itself; closing it would lose the unlock
         if (Monkey()) return;
+        if (_hesitated < Goal.Patience)
+        {
+            // The wait counts from when the screen offers a move, as a child's would.
+            _hesitated = ChildMoves.Next(World, _moveColliders, _moveButtons) == null ? 0 : _hesitated + World.DeltaTime;
+            return;
+        }
         Decide();
+        if (_gesture.Count > 0 || _rubbing != null) _hesitated = 0;
         // Nothing to do yet (a panel on its way, a pizza in the oven): look again a moment later,
         // as a child would, rather than at every frame.
         if (_gesture.Count == 0 && _rubbing == null && _settle <= 0) _settle = LookAgainAfter;
@@ -238,7 +238,7 @@ public sealed partial class AutoplayPlayer : Behaviour
             // Where it could go first: asking the pointer whether the item can be picked up is
             // the dearer question, and most items have nowhere to go yet.
             var target = ChildMoves.TargetFor(item, colliders, scene);
-            if (target == null && item.Tag != "RollingPinActive") continue;
+            if (target == null && item.Tag != ChildMoves.RollingPin) continue;
             if (!ReachesDrag(item)) continue;
             if (target != null) DragTo(item, target);
             else RollPin(item);
@@ -312,7 +312,7 @@ public sealed partial class AutoplayPlayer : Behaviour
         Look();
         // The front-most wins: the last one drawn that a child could press.
         for (int i = _buttons.Count - 1; i >= 0; i--)
-            if (!NeverTap.Contains(_buttons[i].Name) && Usable(_buttons[i])) { Press(_buttons[i]); return; }
+            if (!ChildMoves.NoReasonToPress.Contains(_buttons[i].Name) && Usable(_buttons[i])) { Press(_buttons[i]); return; }
     }
 
     private bool Tap(string name)
@@ -341,12 +341,7 @@ public sealed partial class AutoplayPlayer : Behaviour
     /// <summary>Shown, switched on, and the press at its centre reaches it (nothing covers it).</summary>
     private bool Usable(SceneObject o) => IsUsableButton(World, o);
 
-    public static bool IsUsableButton(World world, SceneObject o)
-    {
-        if (!o.IsLive || o.Button is not { Enabled: true, Interactable: true } b || !ChildMoves.OnScreen(Centre(o))) return false;
-        var (button, _) = world.Pointer.PressTarget(Centre(o));
-        return button == b;
-    }
+    public static bool IsUsableButton(World world, SceneObject o) => ChildMoves.Presses(world, o);
 
     /// <summary>
     /// Whether a child could do something on the screen now: a button that is on, shown and not

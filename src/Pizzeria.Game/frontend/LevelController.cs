@@ -25,13 +25,14 @@ public sealed class LevelController : Behaviour
     protected override void Start()
     {
         Log.Debug("levelId " + levelId);
-        levelNameText.Value = levelName;
+        if (Recipes.NameKey(levelName) is { } key) levelNameText.Show(key);
+        else levelNameText.Value = levelName;
         var store = World.Store;
         if (store.GetInt(StoredKeys.LevelPlayed) == 0) store.SetInt(StoredKeys.LevelPlayed, 1);
         bool open = store.GetInt(StoredKeys.LevelPlayed) >= levelId || store.GetInt(StoredKeys.Level(levelId)) == 1;
         if (open)
         {
-            levelHeading.Value = "Played";
+            levelHeading.Show("Level.Played");
             Open();
         }
         else levelHeading.Value = "";
@@ -63,7 +64,7 @@ public sealed class LevelController : Behaviour
     public void watchAd(int levelIndex) =>
         World.Ads.ShowRewardedVideo(Owner, UnlockPlacement, () =>
         {
-            levelHeading.Value = "Unlocked";
+            levelHeading.Show("Level.Unlocked");
             Open();
             World.Store.SetInt(StoredKeys.Level(levelId), 1);
             TouchAnswers.Celebrate(Owner);

@@ -223,8 +223,8 @@ public sealed class MainView : Behaviour
         Click();
         SaveModes(career: 0, versus: 1, free: 0);
         watchAdPanel.SetActive(true);
-        watchAdTextCount.Value = VideoCount(StoredKeys.MultiplayerCount, VersusVideos);
-        coinText.Value = VersusPrice.ToString(CultureInfo.InvariantCulture);
+        ShowVideoCount(StoredKeys.MultiplayerCount, VersusVideos);
+        coinText.Show("Coins.Count", VersusPrice);
     }
 
     public void OnClickWatchAdPanelFreeMode()
@@ -232,12 +232,11 @@ public sealed class MainView : Behaviour
         Click();
         SaveModes(career: 0, versus: 0, free: 1);
         watchAdPanel.SetActive(true);
-        watchAdTextCount.Value = VideoCount(StoredKeys.FreeModeCount, FreeModeVideos);
-        coinText.Value = FreeModePrice.ToString(CultureInfo.InvariantCulture);
+        ShowVideoCount(StoredKeys.FreeModeCount, FreeModeVideos);
+        coinText.Show("Coins.Count", FreeModePrice);
     }
 
-    private string VideoCount(string key, int needed) =>
-        "Watch Ad " + Get(key).ToString(CultureInfo.InvariantCulture) + "/" + needed.ToString(CultureInfo.InvariantCulture);
+    private void ShowVideoCount(string key, int needed) => watchAdTextCount.Show("Menu.WatchAd", Get(key), needed);
 
     /// <summary>The reward of one unlock video watched to the end.</summary>
     public void watchAdButton()
@@ -245,8 +244,8 @@ public sealed class MainView : Behaviour
         Click();
         if (Get(StoredKeys.Multiplayer) == 1 && Get(StoredKeys.MultiplayerCount) <= VersusVideos && Get(StoredKeys.MultiplayerUnLock) == 0)
         {
-            Set(StoredKeys.MultiplayerCount, Get(StoredKeys.MultiplayerCount) + 1);
-            watchAdTextCount.Value = VideoCount(StoredKeys.MultiplayerCount, VersusVideos);
+            Progress.Add(World.Store, StoredKeys.MultiplayerCount, 1);
+            ShowVideoCount(StoredKeys.MultiplayerCount, VersusVideos);
             Click();
             if (Get(StoredKeys.MultiplayerCount) == VersusVideos)
             {
@@ -258,8 +257,8 @@ public sealed class MainView : Behaviour
         }
         if (Get(StoredKeys.FreeMode) == 1 && Get(StoredKeys.FreeModeCount) <= 3 && Get(StoredKeys.FreeModeUnLock) == 0)
         {
-            Set(StoredKeys.FreeModeCount, Get(StoredKeys.FreeModeCount) + 1);
-            watchAdTextCount.Value = VideoCount(StoredKeys.FreeModeCount, FreeModeVideos);
+            Progress.Add(World.Store, StoredKeys.FreeModeCount, 1);
+            ShowVideoCount(StoredKeys.FreeModeCount, FreeModeVideos);
             Click();
             if (Get(StoredKeys.FreeModeCount) == FreeModeVideos)
             {
@@ -278,7 +277,7 @@ public sealed class MainView : Behaviour
         {
             if (Get(StoredKeys.PlayerScore) >= VersusPrice)
             {
-                Set(StoredKeys.PlayerScore, Get(StoredKeys.PlayerScore) - VersusPrice);
+                Progress.AddCoins(World.Store, -VersusPrice);
                 watchAdPanel.SetActive(false);
                 ShowScore();
                 Set(StoredKeys.MultiplayerUnLock, 1);
@@ -292,7 +291,7 @@ public sealed class MainView : Behaviour
             if (Get(StoredKeys.PlayerScore) < FreeModePrice) LowCashSelection.SetActive(true);
             else
             {
-                Set(StoredKeys.PlayerScore, Get(StoredKeys.PlayerScore) - FreeModePrice);
+                Progress.AddCoins(World.Store, -FreeModePrice);
                 watchAdPanel.SetActive(false);
                 ShowScore();
                 Set(StoredKeys.FreeModeUnLock, 1);
@@ -323,7 +322,7 @@ public sealed class MainView : Behaviour
 
     // ---------- coins ----------
 
-    private void ShowScore() => scoreText.Value = Get(StoredKeys.PlayerScore).ToString(CultureInfo.InvariantCulture);
+    private void ShowScore() => scoreText.Show("Coins.Count", Progress.Coins(World.Store));
 
     public void lowCoin()
     {
@@ -335,7 +334,7 @@ public sealed class MainView : Behaviour
     public void getCoinWatchAd()
     {
         Click();
-        Set(StoredKeys.PlayerScore, Get(StoredKeys.PlayerScore) + CoinReward);
+        Progress.AddCoins(World.Store, CoinReward);
         LowCashSelection.SetActive(false);
         ShowScore();
     }
@@ -343,9 +342,8 @@ public sealed class MainView : Behaviour
     public void Button_RewradVideo() =>
         World.Ads.ShowRewardedVideo(Owner, CoinsPlacement, () =>
         {
-            int score = Get(StoredKeys.PlayerScore) + CoinReward;
-            scoreText.Value = score.ToString(CultureInfo.InvariantCulture);
-            Set(StoredKeys.PlayerScore, score);
+            Progress.AddCoins(World.Store, CoinReward);
+            ShowScore();
             LowCashSelection.SetActive(false);
         });
 

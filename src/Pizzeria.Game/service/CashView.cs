@@ -141,9 +141,9 @@ public sealed class CashView : Behaviour
     {
         var store = World.Store;
         string k = store.GetString(StoredKeys.OrderName);
-        if (store.GetInt(k) == 0) store.SetInt(StoredKeys.LevelPlayed, store.GetInt(StoredKeys.LevelPlayed) + 1);
+        if (store.GetInt(k) == 0) Progress.Add(store, StoredKeys.LevelPlayed, 1);
         store.SetInt(k, 1);
-        store.SetInt(StoredKeys.PlayerScore, store.GetInt(StoredKeys.PlayerScore) + OrderCoins);
+        Progress.AddCoins(store, OrderCoins);
     }
 
     /// <summary>
@@ -158,7 +158,7 @@ public sealed class CashView : Behaviour
             OrderServed();
             var store = World.Store;
             if (store.GetInt(StoredKeys.FreeMode) == 1)
-                store.SetInt(StoredKeys.PlayerScore, store.GetInt(StoredKeys.PlayerScore) + FreeModeVideoCoins);
+                Progress.AddCoins(store, FreeModeVideoCoins);
             Sound.PlayButtonClickSound();
             LoadingBgActive();
         });
@@ -175,6 +175,6 @@ public sealed class CashView : Behaviour
     {
         NavigationManager.instance.ReplaceScene(GameScene.MAINMENU);
         var store = World.Store;
-        store.SetInt(StoredKeys.CustomersPizzaDelivered, store.GetInt(StoredKeys.CustomersPizzaDelivered) + 1);
+        Progress.Add(store, StoredKeys.CustomersPizzaDelivered, 1);
     }
 }

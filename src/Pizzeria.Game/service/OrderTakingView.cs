@@ -1,6 +1,8 @@
 using Pizzeria.Game.Shell;
+using Pizzeria.Platform;
 using Pizzeria.Platform.Layout;
 using Pizzeria.Platform.Scene;
+using Pizzeria.Platform.Texts;
 using Pizzeria.Platform.Tweens;
 
 namespace Pizzeria.Game.Service;
@@ -22,7 +24,8 @@ public sealed class OrderTakingView : Behaviour
     public SceneObject[] Ticks = Array.Empty<SceneObject>();
     /// <summary>Held back until a recipe is ticked, see SelectPizzaFlavour.</summary>
     public SceneObject StartButton = null!;
-    public string[] orders = Array.Empty<string>();
+    /// <summary>The keys of the texts a customer may order with outside career mode.</summary>
+    [TextKey] public string[] orders = Array.Empty<string>();
     [RunTime] public string str = "";
     public Text[] description = Array.Empty<Text>();
     /// <summary>The order in a picture, beside its text in each customer's bubble.</summary>
@@ -34,7 +37,6 @@ public sealed class OrderTakingView : Behaviour
 
     public const float LetterSeconds = 0.08f;
     public const float WritingSoundSeconds = 4.8f;
-    public const string CareerOrderStart = "I want yummy ";
 
     [NotCopied] private ScreenToolkit? _kit;
     private ScreenToolkit kit => _kit ??= new ScreenToolkit(this);
@@ -100,7 +102,7 @@ public sealed class OrderTakingView : Behaviour
 
     public IEnumerator<float> AnimateText(string strComplete)
     {
-        string text = IsCareer ? CareerOrderStart + World.Store.GetString(StoredKeys.OrderName) : strComplete;
+        string text = IsCareer ? CareerOrder(World) : World.Texts.Get(strComplete);
         var label = description[n];
         str = "";
         foreach (char c in text)
@@ -109,6 +111,14 @@ public sealed class OrderTakingView : Behaviour
             label.Value = str;
             yield return LetterSeconds;
         }
+    }
+
+    /// <summary>The career order: the level's name, shown in the language where it is a recipe's.</summary>
+    public static string CareerOrder(World world)
+    {
+        string name = world.Store.GetString(StoredKeys.OrderName);
+        object shown = Recipes.NameKey(name) is { } key ? new TextKey(key) : name;
+        return world.Texts.Format("Order.Career", [shown]);
     }
 
     public void LoopOff() => Sound.PlayWritingLoop(false);

@@ -50,7 +50,7 @@ public sealed class PizzaPackingView : Behaviour
     private static SoundManager Sound => SoundManager.instance;
 
     private int Get(string key) => World.Store.GetInt(key);
-    private void AddCoins(int coins) => World.Store.SetInt(StoredKeys.PlayerScore, Get(StoredKeys.PlayerScore) + coins);
+    private void AddCoins(int coins) => Progress.AddCoins(World.Store, coins);
     private bool IsVersus => Get(StoredKeys.Multiplayer) == 1;
     private bool IsFree => Get(StoredKeys.FreeMode) == 1;
 
@@ -184,7 +184,7 @@ public sealed class PizzaPackingView : Behaviour
         AddCoins(coins);
         levelComplete.SetActive(true);
         levelComplete.SetAsLastSibling();
-        completeLevelText.Value = $"You got {coins.ToString(CultureInfo.InvariantCulture)} coins";
+        completeLevelText.Show("Packing.YouGotCoins", coins);
     }
 
     public void NextBtnDelay() => kit.NextBtnDelay(Next);

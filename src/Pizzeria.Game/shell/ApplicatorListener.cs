@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pizzeria.Platform.Layout;
+using Pizzeria.Platform.Physics;
 using Pizzeria.Platform.Scene;
 
 namespace Pizzeria.Game.Shell;
@@ -25,6 +26,9 @@ public sealed class ApplicatorListener : Behaviour, IDragHandler, IContactListen
     public Vector3 startPosition;
     public Vector3 startRotation;
     [NotCopied] private bool _counted; // a touch of this drag matched a rule
+    [NotCopied] private SceneObject? _scrubbing; // the patch this tool is being rubbed on
+    [NotCopied] private float _scrubbed; // movement inside it not yet counted
+    [NotCopied] private Vector2 _scrubFrom;
 
     internal static GameManager Game => GameManager.instance;
 
@@ -55,6 +59,7 @@ public sealed class ApplicatorListener : Behaviour, IDragHandler, IContactListen
             return;
         }
         o.WorldPosition = new Vector3(e.Position, 0f);
+        Scrub();
         if (isStayingInCollider && Game.currentScene == ScreenNames.DoughMaking && o.Tag == "SauceBrush")
             onEnterCollider.Raise();
     }
@@ -77,7 +82,38 @@ public sealed class ApplicatorListener : Behaviour, IDragHandler, IContactListen
         Owner.WorldEuler = startRotation;
     }
 
-    public void OnContactBegin(BoxCollider other) => _counted |= TouchRules.TouchBegins(this, other.Owner, Game.currentScene);
+    public void OnContactBegin(BoxCollider other)
+    {
+        bool counts = TouchRules.TouchBegins(this, other.Owner, Game.currentScene);
+        _counted |= counts;
+        if (!counts || !TouchRules.Scrubs(Game.currentScene, other.Owner.Tag, Owner.Tag)) return;
+        _scrubbing = other.Owner;
+        _scrubbed = 0;
+        _scrubFrom = At(Owner);
+    }
+
+    /// <summary>Movement of the tool that stays inside the patch it touched adds up to rubs of their own.</summary>
+    private void Scrub()
+    {
+        if (_scrubbing is not { } patch) return;
+        if (!Enabled || Owner.Collider is not { Enabled: true } mine || patch.IsDestroyed || patch.Collider is not { Enabled: true } theirs
+            || !Overlap(ContactSystem.Bounds(mine), ContactSystem.Bounds(theirs)))
+        {
+            _scrubbing = null;
+            return;
+        }
+        var at = At(Owner);
+        _scrubbed += Vector2.Distance(_scrubFrom, at);
+        _scrubFrom = at;
+        if (_scrubbed < TouchRules.ScrubStroke) return;
+        _scrubbed -= TouchRules.ScrubStroke;
+        TouchRules.TouchBegins(this, patch, Game.currentScene);
+    }
+
+    private static Vector2 At(SceneObject o) => new(o.WorldPosition.X, o.WorldPosition.Y);
+
+    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 
     public void OnContactStay(BoxCollider other)
     {
@@ -89,6 +125,7 @@ public sealed class ApplicatorListener : Behaviour, IDragHandler, IContactListen
     public void OnContactEnd(BoxCollider other)
     {
         isStayingInCollider = false;
+        if (other.Owner == _scrubbing) _scrubbing = null;
         if (TouchRules.TouchContinues(other.Owner.Tag, Owner.Tag)) onExitCollider.Raise();
     }
 

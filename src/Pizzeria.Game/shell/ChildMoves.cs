@@ -6,12 +6,30 @@ namespace Pizzeria.Game.Shell;
 
 /// <summary>
 /// What a child could do next on the running screen: drag an item that is switched on and in
-/// reach onto a target its touch rules accept, or press a button the screen wants pressed (the
-/// game makes those breathe with an idle animation).
+/// reach onto a target its touch rules accept (or roll the rolling pin), else press a button: one
+/// the game makes breathe with an idle animation first, else any other that moves the game on.
 /// </summary>
 public static class ChildMoves
 {
-    public readonly record struct Move(SceneObject Item, SceneObject? Target);
+    public readonly record struct Move(SceneObject Item, SceneObject? Target)
+    {
+        /// <summary>The rolling pin has no target: it is rolled up and down where it lies.</summary>
+        public bool Rolls => Target == null && Item.Tag == RollingPin;
+    }
+
+    public const string RollingPin = "RollingPinActive";
+
+    /// <summary>
+    /// Buttons that never move an order on: ways out, optional videos and purchases, settings,
+    /// the recipe book a child may open, and closing or going back.
+    /// </summary>
+    public static readonly HashSet<string> NoReasonToPress = new(StringComparer.OrdinalIgnoreCase)
+    {
+        "rateus", "moreGames", "privacyPolicy", "Visit", "QuitYes", "QuitNo", "CrossPromo1", "CrossPromo2",
+        "menuBookButton", "ClosePizzaScreen", "Close", "Back", "lowCoin", "GetCoins", "Button_RewradVideo",
+        "multiplayerWatchAdButton", "freeModeWatchAdButton", "WatchAdBtn", "WatchVideo", "BuyWithCoins",
+        "DoubleCoins", "sound", "Home", "grownUps",
+    };
 
     /// <summary>
     /// The next move, looked for in one walk that skips switched-off branches, into lists the
@@ -26,18 +44,25 @@ public static class ChildMoves
             if (item.GetComponent<ApplicatorListener>() is not { Enabled: true }) continue;
             // Where it could go first: asking the pointer whether the item can be picked up is
             // the dearer question, and most items have nowhere to go yet.
-            if (TargetFor(item, colliders, scene) is { } target && Reaches(world, item)) return new Move(item, target);
+            var target = TargetFor(item, colliders, scene);
+            // Taking a piece back off the pizza is never what comes next.
+            if (target?.Tag == "DestroyCollider") target = null;
+            if ((target != null || item.Tag == RollingPin) && Reaches(world, item)) return new Move(item, target);
         }
-        // The front-most wins: the last one drawn.
-        for (int i = buttons.Count - 1; i >= 0; i--)
-        {
-            var o = buttons[i];
-            if (o.Button is { Enabled: true, Interactable: true } b && o.GetComponent<ActionManager>() is { Enabled: true }
-                && OnScreen(At(o)) && world.Pointer.PressTarget(At(o)).Button == b)
-                return new Move(o, null);
-        }
+        // The front-most wins: the last one drawn; one that breathes asks for it most.
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = buttons.Count - 1; i >= 0; i--)
+            {
+                var o = buttons[i];
+                if ((pass == 1 || o.GetComponent<ActionManager>() is { Enabled: true }) && !NoReasonToPress.Contains(o.Name) && Presses(world, o))
+                    return new Move(o, null);
+            }
         return null;
     }
+
+    /// <summary>Shown, switched on, on screen, and a press at its centre reaches it (nothing covers it).</summary>
+    public static bool Presses(World world, SceneObject o) =>
+        o.IsLive && o.Button is { Enabled: true, Interactable: true } b && OnScreen(At(o)) && world.Pointer.PressTarget(At(o)).Button == b;
 
     /// <summary>The first of the colliders the item's touch rules accept it on, if any.</summary>
     public static SceneObject? TargetFor(SceneObject item, List<SceneObject> colliders, string scene)

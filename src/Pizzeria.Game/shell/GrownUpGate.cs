@@ -1,5 +1,6 @@
 using Pizzeria.Platform.Layout;
 using Pizzeria.Platform.Scene;
+using Pizzeria.Platform.Texts;
 
 namespace Pizzeria.Game.Shell;
 
@@ -25,8 +26,6 @@ public sealed class GrownUpGate : Behaviour
     public SceneObject cannotOpen = null!;
     public Text cannotOpenAddress = null!;
 
-    private static readonly string[] Words = { "", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine" };
-
     private readonly int[] _answer = new int[Numbers];
     private int[] _keyDigit = Array.Empty<int>();
     private int _tapped;
@@ -43,12 +42,15 @@ public sealed class GrownUpGate : Behaviour
         _keyDigit = Enumerable.Range(1, keyDigits.Length).ToArray();
         Random.Shuffle(_keyDigit);
         for (int i = 0; i < keyDigits.Length; i++) keyDigits[i].Picture = digitPictures[_keyDigit[i] - 1];
-        answerWords.Value = string.Join(", ", _answer.Select(n => Words[n]));
+        answerWords.Show("Gate.Words", _answer.Select(n => (object)new TextKey(NumberWord(n))).ToArray());
         foreach (var d in dots) d.Picture = dotEmpty;
         cannotOpen.SetActive(false);
         panel.SetActive(true);
         Log.Info("grown-up gate: asking");
     }
+
+    /// <summary>The key of a digit's name in words ("Number.4": "four", "vier", "cztery" ...).</summary>
+    public static string NumberWord(int digit) => "Number." + digit.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>A key of the pad, by its place (0..8).</summary>
     public void OnKey(int place)

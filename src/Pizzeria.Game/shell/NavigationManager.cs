@@ -137,7 +137,7 @@ public sealed class NavigationManager : Behaviour
 
     private SceneObject ErrorScreen(GameScene scene, IReadOnlyList<string> errors)
     {
-        string problems = $"The layout of {scene} has errors:\n" + string.Join("\n", errors.Take(8));
+        string problems = World.Texts.Format("Broken.LayoutErrors", [scene.ToString()]) + "\n" + string.Join("\n", errors.Take(8));
         try
         {
             var t = World.GetSingleton<LayoutLoader>()!.Load("shared/BrokenScreen");

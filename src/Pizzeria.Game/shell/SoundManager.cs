@@ -10,6 +10,8 @@ namespace Pizzeria.Game.Shell;
 /// assets/sounds); an empty name means the clip is not assigned and the call does nothing.
 /// The grown-ups' switches are stored keys: music off silences the music; effects off silences
 /// every effect, the praise voices and the work loops, but not the music.
+/// Every clip plays at full volume but the collision (half): the files are levelled by their
+/// measured loudness when they are made (tools/make-sounds.sh, assets/sounds/levels.tsv).
 /// </summary>
 public sealed class SoundManager : Behaviour
 {
@@ -32,8 +34,8 @@ public sealed class SoundManager : Behaviour
 
     public string[] WowVoiceSound = Array.Empty<string>();
 
-    /// <summary>How loud the music sits under the effects (about 12 dB down).</summary>
-    public float musicVolume = 0.25f;
+    /// <summary>The music's mix gain: its file already sits 10 LU under the praise voices.</summary>
+    public float musicVolume = 1f;
 
     [NotCopied] private Dictionary<string, ILoopPlayer>? _loops;
 
@@ -130,16 +132,32 @@ public sealed class SoundManager : Behaviour
     public void PlayDrawerSound() => Effect(DrawerSound);
     public void PlayCoinsSound() => Effect(CoinSound);
     public void PlayAchivmentSound() => Effect(Achivment);
-    public void PlaySpringBackSound() => Effect(springBackSound, 0.6f);
+    public void PlaySpringBackSound() => Effect(springBackSound);
     public void PlayLockRattleSound() => Effect(lockRattleSound);
     public void PlayBoopSound() => Effect(boopSound);
 
-    /// <summary>A praise voice, never the last of the list (so it stands last on purpose).</summary>
+    /// <summary>
+    /// A praise voice, never the last of the list (so it stands last on purpose). One voice speaks
+    /// at a time: a word that would start while another is still speaking is left out. The voice
+    /// is drawn all the same, so the random stream, and every draw after it, stays as it was.
+    /// </summary>
     public void PlayActionSound()
     {
         if (string.IsNullOrEmpty(ActionSound) || WowVoiceSound.Length == 0) return;
         int index = Random.Next(0, Math.Max(0, WowVoiceSound.Length - 1));
+        if (VoiceSpeaking())
+        {
+            Log.Debug("sound: praise left out, a voice is speaking");
+            return;
+        }
         Effect(WowVoiceSound[index]);
+    }
+
+    private bool VoiceSpeaking()
+    {
+        foreach (var voice in WowVoiceSound)
+            if (!string.IsNullOrEmpty(voice) && World.Audio.IsSounding(voice)) return true;
+        return false;
     }
 
     public void PlayDryerLoop(bool enable) => SetLoop(dryer, enable);

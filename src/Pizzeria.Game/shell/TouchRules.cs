@@ -1,5 +1,6 @@
 using System.Collections.Frozen;
 using System.Numerics;
+using Pizzeria.Game.Toppings;
 using Pizzeria.Platform.Scene;
 
 namespace Pizzeria.Game.Shell;
@@ -7,14 +8,17 @@ namespace Pizzeria.Game.Shell;
 /// <summary>
 /// The draggable items' rules, by running screen name (GameManager.currentScene) and tags. Each
 /// table row reads as the rule it is; the autoplay player reads the touch table too, to know
-/// what may be dropped where.
+/// what may be dropped where. The cutting rules are made from the station table and the
+/// preparation screens. No table here reads another static field of this class as it is made
+/// (what they share are properties, and the lookups are filled in the static constructor), so the
+/// tables may stand in any order.
 /// </summary>
 public static class TouchRules
 {
-    public static readonly FrozenSet<string> Knives = new[] { "Knife", "OnionKnife", "MeatKnife", "CapsicumKnife" }.ToFrozenSet();
+    public static readonly FrozenSet<string> Knives = StationKind.All.Select(k => k.KnifeTag).ToFrozenSet();
 
-    private static readonly IReadOnlyList<string> Ingredients = new[]
-        { "Flour", "MilkBottle", "YeastPack", "WaterJug", "OilBottle", "Egg", "SugarPack", "SaltBottle" };
+    /// <summary>What the dough is made of, on the pizza-making screen.</summary>
+    private static string[] Ingredients => ["Flour", "MilkBottle", "YeastPack", "WaterJug", "OilBottle", "Egg", "SugarPack", "SaltBottle"];
 
     public sealed record DragRule(string Scene, IReadOnlyList<string> ItemTags, Action<ApplicatorListener> Effect);
 
@@ -122,44 +126,20 @@ public static class TouchRules
                 t.LocalScale = new Vector3(0.7f, 0.7f, 0.7f);
                 Enter(l);
             }));
-        foreach (var (screen, ingredients) in CuttingScreens)
-            foreach (var ingredient in ingredients)
+        // Each station of each preparation screen: its ingredient onto the board, its knife onto its
+        // cut points (tried in the order 1, 4, 2, 3), its pieces onto its plate.
+        int[] cutPointOrder = [0, 3, 1, 2];
+        foreach (var prep in Preparation.All)
+            foreach (var kind in prep.Stations)
             {
-                var (knife, plate, cut) = Cutting[ingredient];
-                rules.Add(new(screen, "CuttingItemEndPoint", ingredient, (l, t) => { l.SwitchOff(); Enter(l); }));
-                foreach (var point in CutPoints)
-                    rules.Add(new(screen, point, knife, (l, t) => { l.SwitchOff(); TargetColliderOff(t); Game.currentItem = t.Name; Enter(l); }));
-                rules.Add(new(screen, plate, cut, (l, t) => { l.SwitchOff(); Enter(l); }));
+                rules.Add(new(prep.Scene, "CuttingItemEndPoint", kind.Name, (l, t) => { l.SwitchOff(); Enter(l); }));
+                foreach (int k in cutPointOrder)
+                    rules.Add(new(prep.Scene, StationKind.CutPointTag(k), kind.KnifeTag, (l, t) => { l.SwitchOff(); TargetColliderOff(t); Game.currentItem = t.Name; Enter(l); }));
+                rules.Add(new(prep.Scene, kind.PlateTag, kind.PieceTag, (l, t) => { l.SwitchOff(); Enter(l); }));
             }
         return rules.ToArray();
     }
 
-    /// <summary>The cut points of a board, in the order their rules are tried.</summary>
-    public static readonly IReadOnlyList<string> CutPoints = new[] { "KnifeCutPoint1", "KnifeCutPoint4", "KnifeCutPoint2", "KnifeCutPoint3" };
-
-    public static readonly IReadOnlyDictionary<string, (string Knife, string Plate, string Cut)> Cutting = new Dictionary<string, (string Knife, string Plate, string Cut)>
-    {
-        ["Tomato"] = ("Knife", "TomatoPlate", "TomatoCut"),
-        ["Onion"] = ("OnionKnife", "OnionPlate", "OnionCut"),
-        ["Capsicum"] = ("CapsicumKnife", "CapsicumPlate", "CapsicumCut"),
-        ["Meat"] = ("MeatKnife", "MeatPlate", "MeatCut"),
-    };
-
-    public static readonly IReadOnlyList<(string Screen, IReadOnlyList<string> Ingredients)> CuttingScreens = new (string, IReadOnlyList<string>)[]
-    {
-        (ScreenNames.BbqAndVeggie, new[] { "Tomato", "Onion", "Meat" }),
-        (ScreenNames.FishAndVeggie, new[] { "Tomato", "Onion", "Capsicum", "Meat" }),
-        (ScreenNames.PepperoniChilli, new[] { "Onion", "Capsicum", "Meat" }),
-        (ScreenNames.BaconLovers, new[] { "Tomato", "Onion", "Meat" }),
-        (ScreenNames.PrimoMeat, new[] { "Capsicum", "Meat" }),
-        (ScreenNames.CreateYourOwn, new[] { "Tomato", "Onion", "Capsicum", "Meat" }),
-        (ScreenNames.BeefAndVeggie, new[] { "Tomato", "Onion", "Meat" }),
-        (ScreenNames.LobsterSauce, new[] { "Tomato", "Onion", "Meat" }),
-        // The versus pizza is prepared like beef and veggie, whose toppings its store list brings.
-        (ScreenNames.Multiplayer, new[] { "Tomato", "Onion", "Meat" }),
-    };
-
-    // Built after the cutting tables above, which it reads.
     public static readonly IReadOnlyList<TouchRule> TouchBeginRules = BuildTouchRules();
 
     // ---------- the effects ----------
@@ -213,6 +193,16 @@ public static class TouchRules
         rule?.Effect(l, target);
         return rule != null;
     }
+
+    /// <summary>
+    /// Tools that also count a rub for every ScrubStroke of movement kept inside a patch, beside
+    /// each new touch: a child scrubbing small circles on a puddle sees it go.
+    /// </summary>
+    public static bool Scrubs(string scene, string targetTag, string itemTag) =>
+        scene == ScreenNames.Cleaning && (targetTag, itemTag) is ("Water", "Mob") or ("WindowDirt", "Towel");
+
+    /// <summary>The movement inside a patch that counts as one rub: 60 design px.</summary>
+    public const float ScrubStroke = 0.6f;
 
     /// <summary>The one pair that counts at every physics step of its contact (on any screen), and again when it ends.</summary>
     public static bool TouchContinues(string targetTag, string itemTag) => targetTag == "Mixture" && itemTag == "Beater";

@@ -21,7 +21,7 @@ public sealed class KnifeChop : Behaviour
     protected override void Update()
     {
         if (_animator == null) return;
-        if (_animator.GetBool(StationCycle.KnifeCut))
+        if (_animator.GetBool(CuttingStation.KnifeCut))
         {
             if (_time == 0f) return;
             _time = 0f;

@@ -88,6 +88,14 @@ public sealed class HeadlessHost
         PointerUp();
     }
 
+    /// <summary>A press and its release within one frame, as a touchpad tap reaches a window.</summary>
+    public void TapWithinFrame(Vector2 at)
+    {
+        World.Input.Pointer = at;
+        World.Input.PointerTapped = true;
+        Step();
+    }
+
     /// <summary>Presses at a point, moves in steps to another, and lets go.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 8)
     {

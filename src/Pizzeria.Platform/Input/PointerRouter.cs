@@ -50,12 +50,19 @@ public sealed class PointerRouter
         PointerDown = input.PointerDown;
         PointerPosition = input.Pointer;
         var p = input.Pointer;
-        if (_dragging != null && !_wasDown && !input.PointerDown) Hover(p);
+        if (input.PointerTapped && !input.PointerDown && !_wasDown)
+        {
+            // A press released within the frame is a whole tap, held for no time at all.
+            Press(p);
+            Release(p);
+        }
+        else if (_dragging != null && !_wasDown && !input.PointerDown) Hover(p);
         else if (input.PointerDown && !_wasDown) Press(p);
         else if (input.PointerDown && _wasDown) Move(p);
         else if (!input.PointerDown && _wasDown) Release(p);
         _wasDown = input.PointerDown;
         input.BackPressed = false;
+        input.PointerTapped = false;
         input.KeysPressed.Clear();
     }
 

@@ -35,6 +35,8 @@ internal static class ComponentReaders
             Keys =
             {
                 ["value"] = (v, t) => { if (v.String() is { } s) t.Value = s; },
+                ["key"] = TextKey,
+                ["args"] = TextArgs, // after "key"
                 ["size"] = (v, t) => { if (v.Number(0, minExcluded: true) is { } s) t.FontSize = s; },
                 ["color"] = (v, t) => { if (v.Color() is { } c) t.Color = c; },
                 ["align"] = (v, t) => { if (v.Enum<TextAlign>() is { } a) t.Align = a; },
@@ -121,6 +123,25 @@ internal static class ComponentReaders
         img.Picture = name;
         if (v.Build.World.Pictures.TryGetNativeSize(name, out var native)) img.Size = native;
         else v.Error($"missing picture {name}");
+    }
+
+    /// <summary>A text named by its key: the catalogue must have it.</summary>
+    private static void TextKey(LayoutValue v, Text t)
+    {
+        if (v.TextKey() is { } key) t.Show(key);
+    }
+
+    /// <summary>The numbers and strings put into a keyed text's {0}, {1} ...</summary>
+    private static void TextArgs(LayoutValue v, Text t)
+    {
+        var args = new List<object>();
+        foreach (var a in v.Items())
+        {
+            if (a.Json.Kind == JKind.Number) { if (a.Int() is { } n) args.Add(n); }
+            else if (a.String() is { } s) args.Add(s);
+        }
+        if (t.Key == null) v.Error("args go with a text's key");
+        else t.Show(t.Key, args.ToArray());
     }
 
     private static void Enabled(LayoutValue v, Component c)

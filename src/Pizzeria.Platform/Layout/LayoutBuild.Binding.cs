@@ -27,6 +27,10 @@ internal sealed partial class LayoutBuild
         foreach (var h in _handlers) BindHandler(h.List, h.At);
         foreach (var v in _values) AssignValue(v);
         CheckUnbound(file);
+        if (Errors.Count > 0) return;
+        foreach (var c in TemplateRoot.GetComponentsInSubtree<ILayoutChecked>())
+            foreach (var e in c.LayoutErrors())
+                Errors.Add($"{file}: {((Component)c).Owner.Path}: {c.GetType().Name}: {e}");
     }
 
     /// <summary>A handler (a method name, {"call": ..., "arg": ..., "on": ...}, or a list of them) to bind once the tree stands.</summary>

@@ -50,6 +50,14 @@ internal readonly struct LayoutValue(LayoutBuild build, string file, SceneObject
 
     public string? String() => value.Kind == JKind.String ? value.String : WrongText("a string");
 
+    /// <summary>A key the texts have.</summary>
+    public string? TextKey()
+    {
+        if (String() is not { } key) return null;
+        if (!build.World.Texts.Has(key)) { Error($"no text has the key \"{key}\""); return null; }
+        return key;
+    }
+
     /// <summary>A picture name the catalogue has.</summary>
     public string? Picture()
     {
@@ -180,7 +188,7 @@ internal readonly struct LayoutValue(LayoutBuild build, string file, SceneObject
 
     /// <summary>
     /// The value converted to a member's type (a bound controller value or component setting):
-    /// strings (existing pictures when marked [Picture]), numbers, booleans, enums, vectors,
+    /// strings (existing pictures when marked [Picture], text keys when marked [TextKey]), numbers, booleans, enums, vectors,
     /// colours, object paths to objects or components, and lists or arrays of those.
     /// Null with the error reported when it does not fit.
     /// </summary>
@@ -198,7 +206,8 @@ internal readonly struct LayoutValue(LayoutBuild build, string file, SceneObject
     {
         object? r;
         if (type == typeof(string))
-            r = member.GetCustomAttribute<PictureAttribute>() != null ? Picture() : String();
+            r = member.GetCustomAttribute<PictureAttribute>() != null ? Picture()
+                : member.GetCustomAttribute<TextKeyAttribute>() != null ? TextKey() : String();
         else if (type == typeof(int)) r = Int();
         else if (type == typeof(float)) r = Number();
         else if (type == typeof(double)) r = Double();

@@ -4,7 +4,44 @@ namespace Pizzeria.Platform.Scene;
 
 public sealed class Text : Component
 {
-    public string Value { get; set; } = "";
+    private string _value = "";
+    private int _readUnder = -1;
+
+    /// <summary>
+    /// What is shown. A text that names a key (see Show) is read from the world's texts in the
+    /// language chosen, and read again whenever the language has changed since.
+    /// </summary>
+    public string Value
+    {
+        get
+        {
+            if (Key != null && _readUnder != World.Texts.Version)
+            {
+                _value = World.Texts.Format(Key, Args);
+                _readUnder = World.Texts.Version;
+            }
+            return _value;
+        }
+        set
+        {
+            _value = value;
+            Key = null;
+            Args = null;
+        }
+    }
+
+    /// <summary>The key of the text shown, or null for a text set as it is (a count, an address).</summary>
+    public string? Key { get; private set; }
+    public IReadOnlyList<object>? Args { get; private set; }
+
+    /// <summary>Shows the text of a key, its {0}, {1} ... filled in with the arguments (see TextCatalog.Format).</summary>
+    public void Show(string key, params object[] args)
+    {
+        Key = key;
+        Args = args.Length == 0 ? null : args;
+        _readUnder = -1;
+    }
+
     /// <summary>Font size in design pixels.</summary>
     public float FontSize { get; set; } = 40f;
     public Vector4 Color { get; set; } = new(0.29f, 0.17f, 0.11f, 1f);

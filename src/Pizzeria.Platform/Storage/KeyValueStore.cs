@@ -26,7 +26,7 @@ public sealed class KeyValueStore : IDisposable
     private readonly IWallClock _clock;
     private readonly Mode _mode;
     private readonly string? _folder;
-    private FileStream? _lock;
+    private FolderLock? _lock;
     private bool _dirty;
     // progress.txt is one we loaded or wrote, so it may become the backup. A damaged or unreadable
     // one must be kept aside instead, or it would push the good backup out.
@@ -293,28 +293,9 @@ public sealed class KeyValueStore : IDisposable
     private void TakeLock()
     {
         string path = Path.Combine(_folder!, LockFileName);
-        try
-        {
-            _lock = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-        }
-        catch (IOException e) when (IsHeldElsewhere(e))
-        {
-            throw new StoreLockedException(_folder!, e);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A folder we cannot even lock will not take saves either; the game still runs and
-            // keeps retrying, which beats refusing to start.
-            _log.Error($"store: cannot lock {path} ({e.Message}); going on without the lock");
-        }
-    }
-
-    // Windows says "sharing violation" or "lock violation" (32, 33). On Unix .NET takes an flock
-    // and hands over the raw errno, EWOULDBLOCK: 11 on Linux, 35 on macOS and the BSDs.
-    private static bool IsHeldElsewhere(IOException e)
-    {
-        if (OperatingSystem.IsWindows()) return (e.HResult & 0xFFFF) is 32 or 33;
-        return e.HResult == (OperatingSystem.IsLinux() || OperatingSystem.IsAndroid() ? 11 : 35);
+        _lock = FolderLock.Take(_folder!, path, _log.Warn);
+        // A folder that takes no file takes no save either; the game still runs, and says so at each save.
+        if (_lock == null) _log.Error($"store: cannot lock {path}: the folder takes no new files; going on without the lock");
     }
 
     private void Load()

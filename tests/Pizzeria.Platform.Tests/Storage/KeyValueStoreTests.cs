@@ -357,6 +357,35 @@ public class KeyValueStoreTests
         Assert.Equal(1, second.GetInt("stars"));
     }
 
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("read-only file")]
+    [InlineData("link")]
+    [InlineData("dangling link")]
+    public void Whatever_stands_in_the_locks_place_a_second_copy_is_refused_and_nothing_is_made_outside(string what)
+    {
+        using var folder = new StoreTestFolder();
+        using var outside = new StoreTestFolder();
+        string lockPath = folder.File(".lock"), target = outside.File("elsewhere");
+        switch (what)
+        {
+            case "folder": Directory.CreateDirectory(lockPath); break;
+            case "read-only file":
+                File.WriteAllText(lockPath, "");
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(lockPath, UnixFileMode.UserRead);
+                break;
+            case "link": File.WriteAllText(target, "theirs"); File.CreateSymbolicLink(lockPath, target); break;
+            case "dangling link": File.CreateSymbolicLink(lockPath, target); break;
+        }
+        var log = new RecordingLog();
+        using var first = KeyValueStore.Open(folder.Path, log.Log);
+        var e = Assert.Throws<StoreLockedException>(() => KeyValueStore.Open(folder.Path, Log.Null()));
+        Assert.Null(e.Reason);
+        Assert.Equal(what == "link" ? new[] { "elsewhere" } : Array.Empty<string>(), Directory.GetFiles(outside.Path).Select(Path.GetFileName));
+        if (what == "link") Assert.Equal("theirs", File.ReadAllText(target));
+        Assert.DoesNotContain(log.At(LogLevel.Error), l => l.Contains("lock"));
+    }
+
     [Fact]
     public void Open_creates_a_missing_folder()
     {
