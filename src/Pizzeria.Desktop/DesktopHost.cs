@@ -170,6 +170,7 @@ public sealed class DesktopHost
         bool wasFocused = false, wasMinimised = false, lowPower = false, firstShown = false;
         Vector2 lastPointer = default;
         bool lastDown = false;
+        long texturesBefore = 0;
 
         while (!Raylib.WindowShouldClose() && !_world.QuitRequested && !_stopRequested)
         {
@@ -294,7 +295,8 @@ public sealed class DesktopHost
             if (stats != null)
             {
                 var screen = NewestScreen(_world.SceneRoots);
-                stats.Frame(frame, screen, screen?.Name ?? "none", updateMs, drawMs, show, blocked > TimeSpan.Zero);
+                stats.Frame(frame, screen, screen?.Name ?? "none", updateMs, drawMs, show, pictures.TextureChanges != texturesBefore);
+                texturesBefore = pictures.TextureChanges;
             }
             if (shot) break;
             if (_icon is { IsCompleted: true } icon)
