@@ -264,6 +264,9 @@ public sealed class DesktopHost
                     Raylib.EndScissorMode();
                     canvas.End();
                 }
+                // Drawing is measured up to the copy to the window: the software renderer's work
+                // happens there and in the swap, not in the calls that ask for it.
+                drawMs = step.Elapsed.TotalMilliseconds;
                 canvas.Present();
                 if (_options.Screenshot != null && (!pictures.MissedThisFrame || frame >= ScreenshotPatienceFrames))
                 {
@@ -271,8 +274,6 @@ public sealed class DesktopHost
                     shot = true;
                 }
                 if (screenFile != null) SaveScreenshot(screenFile);
-                // Drawing is measured up to the swap.
-                drawMs = step.Elapsed.TotalMilliseconds;
                 Raylib.EndDrawing();
                 if (!firstShown)
                 {

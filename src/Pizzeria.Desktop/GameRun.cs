@@ -202,7 +202,10 @@ public static class GameRun
             {
                 _screenRoot = screenRoot;
                 _sinceChange = 0;
-                _screen = _screens.Find(s => s.Name == screenName);
+                _screen = null;
+                // A loop, not Find: a lambda taking in the name would be allocated on every call.
+                foreach (var s in _screens)
+                    if (s.Name == screenName) _screen = s;
                 if (_screen == null) _screens.Add(_screen = new Screen(screenName));
             }
             _sinceChange++;
