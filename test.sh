@@ -6,6 +6,8 @@ set -euo pipefail
 cd "$(dirname "$0")"
 bash tools/install-deps.sh --test
 dotnet build Pizzeria.slnx -c Release -nologo -clp:NoSummary -v q
+# The end-to-end scripts run this build rather than each building the program again.
+export PIZZERIA_BUILT=1
 out=$(mktemp)
 trap 'rm -f "$out"' EXIT
 status=0

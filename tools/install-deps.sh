@@ -2,12 +2,15 @@
 # Installs what a fresh Debian needs for Pizzeria. With no option: what building and playing
 # need, the window and sound libraries Raylib loads. With --test: also what the tests need,
 # Xvfb and xauth for the real-window runs, xdotool to press in them, python3 for their checks,
-# ImageMagick to look at screenshots. Run as root it installs with apt-get; otherwise it says
+# ImageMagick to look at screenshots, PulseAudio to record what the game plays, and for the
+# Debian package (tools/make-deb.sh and its test) dpkg-dev, lintian, appstream,
+# desktop-file-utils and the one package the game's package needs beyond the play list,
+# fonts-quicksand. Run as root it installs with apt-get; otherwise it says
 # exactly what is missing.
 set -euo pipefail
 
 play=(libgl1 libgl1-mesa-dri libegl1 libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6 libasound2)
-test_only=(xvfb xauth xdotool python3 imagemagick)
+test_only=(xvfb xauth xdotool python3 imagemagick pulseaudio pulseaudio-utils dpkg-dev lintian appstream desktop-file-utils fonts-quicksand)
 
 case "${1:-}" in
   "") packages=("${play[@]}"); what="to play" ;;
@@ -30,7 +33,7 @@ if [ "$(id -u)" -eq 0 ]; then
   echo "installing: ${missing[*]}" >&2
   export DEBIAN_FRONTEND=noninteractive
   apt-get update -qq >/dev/null || true
-  apt-get install -y -qq "${missing[@]}" >/dev/null
+  apt-get install -y -qq -o DPkg::Lock::Timeout=300 "${missing[@]}" >/dev/null
 else
   echo "Pizzeria needs these Debian packages $what: sudo apt-get install ${missing[*]}" >&2
   exit 1

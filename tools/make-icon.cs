@@ -1,6 +1,7 @@
 #:project ../src/Pizzeria.Desktop/Pizzeria.Desktop.csproj
-// Makes assets/icons/pizzeria.ico (the Windows program's icon) from assets/art/ui/app-icon.svg with
-// the game's own rasteriser: one PNG image for each size Windows asks for.
+// Makes assets/icons/pizzeria.ico (the Windows program's icon) and the Linux package's menu icons,
+// packaging/linux/icons/NN.png, from assets/art/ui/app-icon.svg with the game's own rasteriser:
+// one PNG image for each size Windows and the desktops ask for.
 // usage: dotnet run tools/make-icon.cs
 using Pizzeria.Desktop.Rendering;
 using SkiaSharp;
@@ -11,13 +12,16 @@ int[] sizes = { 16, 24, 32, 48, 64, 128, 256 };
 var images = new List<byte[]>();
 foreach (int size in sizes)
 {
-    var pixels = raster.Rasterise("ui/app-icon", size, size) ?? throw new InvalidOperationException("ui/app-icon does not read");
+    using var pixels = raster.Rasterise("ui/app-icon", size, size) ?? throw new InvalidOperationException("ui/app-icon does not read");
     var info = new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul);
     using var bitmap = new SKBitmap(info);
-    System.Runtime.InteropServices.Marshal.Copy(pixels.Rgba, 0, bitmap.GetPixels(), pixels.Rgba.Length);
+    pixels.Bytes.CopyTo(bitmap.GetPixelSpan());
     using var png = bitmap.Encode(SKEncodedImageFormat.Png, 100);
     images.Add(png.ToArray());
 }
+var icons = Path.Combine(root, "packaging", "linux", "icons");
+Directory.CreateDirectory(icons);
+for (int i = 0; i < sizes.Length; i++) File.WriteAllBytes(Path.Combine(icons, $"{sizes[i]}.png"), images[i]);
 var outFile = Path.Combine(root, "assets", "icons", "pizzeria.ico");
 Directory.CreateDirectory(Path.GetDirectoryName(outFile)!);
 using var ico = new BinaryWriter(File.Create(outFile));
@@ -32,4 +36,4 @@ for (int i = 0; i < sizes.Length; i++)
     offset += images[i].Length;
 }
 foreach (var image in images) ico.Write(image);
-Console.WriteLine($"wrote {outFile}");
+Console.WriteLine($"wrote {outFile} and {icons}");

@@ -19,8 +19,10 @@ for rid in "${RIDS[@]}"; do
   name="pizzeria-$rid"
   dir="$OUT/$name"
   rm -rf "$dir" "$OUT/$name.tar.gz" "$OUT/$name.zip"
+  # Compiled ahead (ReadyToRun), as the players' build is: the game's first frame comes as soon.
+  # ContinuousIntegrationBuild: no build folder is written into the program, so builds of one commit match.
   dotnet publish src/Pizzeria.Desktop -c Release -r "$rid" --self-contained -p:DebugType=none \
-    -o "$dir" -nologo -v q -clp:NoSummary
+    -p:PublishReadyToRun=true -p:ContinuousIntegrationBuild=true -o "$dir" -nologo -v q -clp:NoSummary
   case "$rid" in
     linux-*)
       cp assets/art/ui/app-icon.svg "$dir/pizzeria.svg"

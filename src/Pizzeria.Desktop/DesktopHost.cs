@@ -68,7 +68,10 @@ public sealed class DesktopHost
         Raylib.SetTraceLogLevel(_options.LogLevel == Pizzeria.Platform.Services.LogLevel.Debug ? TraceLogLevel.Info : TraceLogLevel.Error);
         // The font's glyphs are made on another thread while the window opens.
         var fontFile = Path.Combine(_assets, "fonts", "Quicksand-Bold.ttf");
-        var font = TextDrawer.Prepare(fontFile);
+        // Quicksand has no Cyrillic: Comfortaa, as round, draws the letters it lacks.
+        var fallbackFont = Path.Combine(_assets, "fonts", "Comfortaa-Bold.ttf");
+        var texts = GameTexts.Shared.EveryText();
+        var font = TextDrawer.Prepare(fontFile, fallbackFont, texts);
         var art = Path.Combine(_assets, "art");
         var store = Task.Run(() => new PictureStore(art, PictureStore.DefaultFolders(AppContext.BaseDirectory, Environment.GetEnvironmentVariable)));
         // So is the picture cache, which needs no window until it uploads; a rehearsal on a
@@ -111,7 +114,7 @@ public sealed class DesktopHost
         TextDrawer.PreparedFont? prepared = null;
         try { prepared = font.Result; }
         catch (AggregateException e) { log.Warn($"font: {e.InnerException?.Message}"); }
-        var text = new TextDrawer(prepared, fontFile, log);
+        var text = new TextDrawer(prepared, fontFile, fallbackFont, texts, log);
         var renderer = new SceneRenderer(pictures, text);
         IAudio audio;
         if (_options.Mute)
@@ -172,9 +175,20 @@ public sealed class DesktopHost
         bool lastDown = false;
         long texturesBefore = 0;
 
-        while (!Raylib.WindowShouldClose() && !_world.QuitRequested && !_stopRequested)
+        while (!_world.QuitRequested && !_stopRequested)
         {
             frame++;
+            long now = clock.Elapsed.Ticks / (TimeSpan.TicksPerSecond / Ticks.PerSecond);
+            if (Raylib.WindowShouldClose())
+            {
+                if (_closeRequests.Asked(now))
+                {
+                    log.Info("the window was asked to close again: quitting");
+                    break;
+                }
+                log.Info("the window was asked to close: the game asks first");
+                _world.Input.CloseRequested = true;
+            }
             var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             bool away = WindowAway();
             if (!away) ReadInput(box, pictures);
@@ -321,8 +335,8 @@ public sealed class DesktopHost
     private static readonly (int X, int Y, int W, int H) WholeWindow = (0, 0, int.MaxValue / 2, int.MaxValue / 2);
 
     /// <summary>
-    /// The frame: the stage and the bars, the tree within the design area, and the window beside it
-    /// filled with the screen's art; only within Draw.Clip, or written to Draw.Recording.
+    /// The frame: the stage and the bars, the tree within the design area, and the room's pictures
+    /// running on beside it; only within Draw.Clip, or written to Draw.Recording.
     /// </summary>
     private void DrawScene(SceneRenderer renderer, Letterbox box, int width, int height, long frame)
     {
@@ -340,12 +354,10 @@ public sealed class DesktopHost
         Rendering.Draw.Scissor(sx, sy, (int)MathF.Ceiling(x + w) - sx, (int)MathF.Ceiling(y + h) - sy);
         if (!stageAllOver && !recording) Raylib.DrawRectangle(sx, sy, (int)MathF.Ceiling(w), (int)MathF.Ceiling(h), StageColour);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        try { renderer.DrawWorld(_world, box); }
+        try { renderer.DrawWorld(_world, box, width, height); }
         catch (Exception e) { _world.Log.Error($"drawing frame {frame}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
         Raylib.EndBlendMode();
         Rendering.Draw.EndScissor();
-        try { renderer.DrawWindowFill(box, width, height); }
-        catch (Exception e) { _world.Log.Error($"filling the window, frame {frame}: {e.GetType().Name}: {e.Message}"); }
     }
 
     /// <summary>
@@ -408,6 +420,7 @@ public sealed class DesktopHost
     }
 
     private XEvents? _x;
+    private readonly CloseRequests _closeRequests = new();
     private readonly ShortTaps _shortTaps = new();
 
     /// <summary>Presses made while the window was away or the pointer outside it are none of the game's.</summary>

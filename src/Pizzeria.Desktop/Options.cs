@@ -14,6 +14,8 @@ public sealed class Options
     /// <summary>Where stored progress and the log live; null means the user's default folder.</summary>
     public string? DataDir { get; private set; }
     public bool Mute { get; private set; }
+    /// <summary>The language of this launch (--language), as the game names it.</summary>
+    public string? Language { get; private set; }
     public int? Seed { get; private set; }
     public string? Screenshot { get; private set; }
     public long? Frames { get; private set; }
@@ -64,6 +66,9 @@ public sealed class Options
           --data-dir DIR         folder for stored progress and pizzeria.log
                                  (default $XDG_DATA_HOME/pizzeria or ~/.local/share/pizzeria)
           --mute                 no sound
+          --language CODE        the language this time: en, es, fr, de, it, pt-BR, nl, pl, tr
+                                 or uk (default: as chosen in the grown-ups' corner, else the
+                                 system's language, else English)
           --input drag|tap       how items are moved this time: dragged, or picked up by a tap
                                  and put down by the next (default: as set in the grown-ups'
                                  corner, else dragged)
@@ -133,6 +138,13 @@ public sealed class Options
                 case "--size": (o.Width, o.Height) = ParseSize(arg, Value()); break;
                 case "--data-dir": o.DataDir = NonEmpty(arg, Value()); break;
                 case "--mute": NoValue(); o.Mute = true; break;
+                case "--language":
+                {
+                    var v = Value();
+                    o.Language = Pizzeria.Game.Shell.LanguageChoice.CodeOf(v)
+                        ?? throw new OptionsException($"option --language takes one of {string.Join(", ", Pizzeria.Game.Shell.GameTexts.Codes)}, not '{v}'");
+                    break;
+                }
                 case "--input":
                 {
                     var v = Value();

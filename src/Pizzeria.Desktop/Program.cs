@@ -79,6 +79,8 @@ public static class Program
         world.Settings["assets"] = assets;
         world.Settings["dataDir"] = dataDir;
         if (options.Input != null) world.Settings[Pizzeria.Game.Shell.TapInput.LaunchSetting] = options.Input;
+        if (options.Language != null) world.Settings[Pizzeria.Game.Shell.LanguageChoice.LaunchSetting] = options.Language;
+        if (SystemLanguage.Find() is { } system) world.Settings[Pizzeria.Game.Shell.LanguageChoice.SystemSetting] = system;
 
         int code;
         try

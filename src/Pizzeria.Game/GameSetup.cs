@@ -36,7 +36,9 @@ public static class GameSetup
         world.SetSingleton(layouts);
         world.SetSingleton(IdleHelp.Attach(world));
         world.SetSingleton(TouchAnswers.Attach(world));
+        QuitDialog.Attach(world, layouts);
         TapInput.Apply(world);
+        LanguageChoice.Apply(world);
         Progress.HoldInRange(world.Store, world.Log);
         world.RegisterScene(MainScene, w => w.Instantiate(layouts.Load("MainScene"), asRoot: true));
         if (layouts.Exists("Splash"))

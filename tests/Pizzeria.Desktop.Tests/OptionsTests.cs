@@ -95,11 +95,20 @@ public class OptionsTests
     [InlineData("--data-dir --mute", "option --data-dir needs a value")]
     [InlineData("--mute=yes", "takes no value")]
     [InlineData("--input touch", "drag or tap")]
+    [InlineData("--language ja", "en, es, fr, de, it, pt-BR, nl, pl, tr, uk")]
+    [InlineData("--language", "option --language needs a value")]
     public void RefusesWhatItDoesNotUnderstand(string args, string message)
     {
         var e = Assert.Throws<OptionsException>(() => Options.Parse(args.Split(' ')));
         Assert.Contains(message, e.Message);
     }
+
+    [Theory]
+    [InlineData("de", "de")]
+    [InlineData("pt_BR.UTF-8", "pt-BR")]
+    [InlineData("UK", "uk")]
+    public void A_language_is_given_as_the_game_names_it(string given, string language) =>
+        Assert.Equal(language, Options.Parse(["--language", given]).Language);
 
     [Theory]
     [InlineData("/xdg", "/home/kim", "/xdg/pizzeria")]

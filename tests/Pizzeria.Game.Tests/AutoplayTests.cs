@@ -104,7 +104,7 @@ public class AutoplayTests
     }
 
     /// <summary>Every stored key with a value other than its default (0, or "" for "OrderName").</summary>
-    private static SortedDictionary<string, string> StoredValues(GameFixture f)
+    internal static SortedDictionary<string, string> StoredValues(GameFixture f)
     {
         var all = new SortedDictionary<string, string>(StringComparer.Ordinal);
         foreach (var key in f.Store.Keys.Concat(StoredKeys.IntKeys).Concat(StoredKeys.StringKeys).Distinct())

@@ -22,21 +22,22 @@ public sealed class GameFixture
     public List<string> Lines { get; } = new();
     public KeyValueStore Store => World.Store;
 
-    public GameFixture(int seed = 7, Action<KeyValueStore>? seedStore = null, bool install = true)
+    public GameFixture(int seed = 7, Action<KeyValueStore>? seedStore = null, bool install = true, string? language = null)
     {
         var log = new Log(() => Host!.World.Time, LogLevel.Debug);
         Host = new HeadlessHost(seed, log);
         log.AddListener((_, line) => Lines.Add(line));
         seedStore?.Invoke(World.Store);
+        if (language != null) World.Settings[LanguageChoice.LaunchSetting] = language;
         if (!install) return;
         GameSetup.Install(World, Assets);
         Host.ThrowIfFaulted();
     }
 
     /// <summary>A later launch (the privacy notice already accepted), run past the splash to the main menu.</summary>
-    public static GameFixture AtMenu(int seed = 7, Action<KeyValueStore>? seedStore = null)
+    public static GameFixture AtMenu(int seed = 7, Action<KeyValueStore>? seedStore = null, string? language = null)
     {
-        var f = new GameFixture(seed, s => { s.SetInt(StoredKeys.PolicyLink, 1); seedStore?.Invoke(s); });
+        var f = new GameFixture(seed, s => { s.SetInt(StoredKeys.PolicyLink, 1); seedStore?.Invoke(s); }, language: language);
         Assert.True(f.Host.RunUntil(() => f.World.GetSingleton<NavigationManager>()?.runningScene != null, 10), "the splash never ended");
         f.Host.Step();
         return f;

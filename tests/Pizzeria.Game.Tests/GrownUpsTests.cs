@@ -10,12 +10,14 @@ namespace Pizzeria.Game.Tests;
 /// <summary>Answers the grown-up gate as a grown-up would: reads the words and taps those digits.</summary>
 internal static class GrownUp
 {
-    private static readonly string[] Words = { "", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine" };
-
     public static GrownUpGate ShownGate(GameFixture f) => f.World.FindComponents<GrownUpGate>().Single(g => g.panel.IsLive);
 
-    public static int[] Answer(GrownUpGate gate) =>
-        gate.answerWords.Value.Split(", ").Select(w => Array.IndexOf(Words, w)).ToArray();
+    /// <summary>The digits the words name, read in the language shown.</summary>
+    public static int[] Answer(GrownUpGate gate)
+    {
+        var digits = Enumerable.Range(1, 9).ToDictionary(n => gate.World.Texts.Get(GrownUpGate.NumberWord(n)));
+        return gate.answerWords.Value.Split(", ").Select(w => digits[w]).ToArray();
+    }
 
     public static SceneObject Key(GrownUpGate gate, int digit) =>
         gate.keyDigits.Single(d => d.Picture == $"ui/digit-{digit}").Owner.Parent!;
@@ -291,6 +293,35 @@ public class GrownUpsTests
         var f = Menu();
         OpenCorner(f);
         f.Tap(C + "QuitGame");
+        Assert.True(f.World.QuitRequested);
+    }
+
+    // ---------- the window's close request ----------
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(GameScene.PIZZADECORATIONVIEW)]
+    public void Closing_the_window_asks_first_and_only_a_grown_up_gets_past_the_yes(GameScene? screen)
+    {
+        var f = Menu();
+        if (screen is { } s) { f.Navigation.ReplaceScene(s); f.Run(1); }
+        var shown = f.Shown;
+        f.World.Input.CloseRequested = true;
+        f.Host.Step();
+        var dialog = f.World.FindComponents<QuitDialog>().Single();
+        Assert.True(dialog.panel.IsLive);
+        Assert.Same(dialog.Owner, f.World.SceneRoots[^1]);
+        Assert.False(f.World.QuitRequested);
+
+        GrownUp.TapOn(f, dialog.panel.Find("QuitNo")!);
+        Assert.False(dialog.IsOpen);
+        Assert.Equal(shown, f.Shown);
+
+        f.World.Input.CloseRequested = true;
+        f.Host.Step();
+        GrownUp.TapOn(f, dialog.panel.Find("QuitYes")!);
+        Assert.False(f.World.QuitRequested);
+        GrownUp.PassGate(f);
         Assert.True(f.World.QuitRequested);
     }
 

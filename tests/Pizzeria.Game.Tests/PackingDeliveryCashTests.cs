@@ -297,6 +297,45 @@ public class PackingDeliveryCashTests
         Assert.Equal(5000, Coins);
     }
 
+    // The pizza as decoration makes it: the real layout's pizza on its pan, copied as the oven does.
+    private SceneObject DecoratedPizza()
+    {
+        f.Navigation.ReplaceScene(GameScene.PIZZADECORATIONVIEW);
+        f.Host.Step();
+        var tray = f.Screen.GetComponent<Pizzeria.Game.Kitchen.PizzaDecorationView>()!.pizzaTray;
+        return f.World.Instantiate(tray);
+    }
+
+    // The world rectangle an image is drawn over (unturned), as (min, max), less an inset in design px.
+    private static (Vector2 Min, Vector2 Max) DrawnRect(SceneObject o, float inset = 0)
+    {
+        var half = (o.Image!.Size / 2 - new Vector2(inset / 100f)) * o.WorldScale;
+        var c = new Vector2(o.WorldPosition.X, o.WorldPosition.Y);
+        return (c - half, c + half);
+    }
+
+    [Theory]
+    [InlineData(GameScene.PIZZAPACKING, "career")]
+    [InlineData(GameScene.PIZZAPACKINGMULTI, "versus")]
+    public void The_pizza_lies_inside_its_box_open_and_closed(GameScene screen, string mode)
+    {
+        Open<PizzaPackingView>(screen, mode);
+        f.Game.player.SetPizza(DecoratedPizza());
+        f.Navigation.ReplaceScene(screen);
+        f.Run(0.2);
+        var v = f.Screen.GetComponent<PizzaPackingView>()!;
+        var dough = v.PizzaTray.FindDeep("Dough")!;
+        var pizza = DrawnRect(dough, inset: 30); // the dough picture's clear margin and shadow
+        // The box's walls are 36 px of its 624 px picture; the pizza lies within them.
+        var floor = DrawnRect(v.topPacking1.Parent!.Find("BoxBase")!, inset: 36);
+        var closed = DrawnRect(v.topPacking4, inset: 36);
+        foreach (var box in new[] { floor, closed })
+        {
+            Assert.True(pizza.Min.X >= box.Min.X && pizza.Min.Y >= box.Min.Y, $"the pizza {pizza} sticks out of {box}");
+            Assert.True(pizza.Max.X <= box.Max.X && pizza.Max.Y <= box.Max.Y, $"the pizza {pizza} sticks out of {box}");
+        }
+    }
+
     // ---------- delivery ----------
 
     [Theory]
@@ -340,6 +379,10 @@ public class PackingDeliveryCashTests
         f.Run(0.6);
         Assert.Equal(v.PizzaPackedEndPoint.WorldPosition.X, v.PizzaPacked.WorldPosition.X, 3);
         Assert.Equal(0.8f, v.PizzaPacked.LocalScale.X, 3);
+        // Drawn in tree order: no counter picture comes after the box the customer holds.
+        var drawn = f.Screen.Subtree().Where(o => o.IsLive && o.Image is { Enabled: true }).ToList();
+        Assert.All(drawn.Where(o => o.Image!.Picture == "service/counter"),
+            counter => Assert.True(drawn.IndexOf(counter) < drawn.IndexOf(v.PizzaPacked), $"{counter.Path} is drawn over the box"));
 
         void After(long frames) { while (f.Host.Frame - handedOver < frames) f.Host.Step(); }
         After(59);
@@ -480,8 +523,26 @@ public class PackingDeliveryCashTests
         Assert.Equal(0, v.dollarCount);
         Assert.True(Shown(note));
         Assert.Equal(home, note.WorldPosition);
-        Assert.All(v.drawerOpen.Children, s => Assert.False(s.Image!.Enabled));
+        Assert.All(v.drawerOpen.Children.Where(s => s.Collider != null), s => Assert.False(s.Image!.Enabled));
         Assert.True(Shown(v.moneyHand));
+    }
+
+    [Fact]
+    public void Each_drawer_slot_shows_a_faint_picture_of_what_belongs_there()
+    {
+        var v = Open<CashView>(GameScene.CASHVIEW, "career");
+        v.drawerOpen.SetActive(true);
+        var parts = v.drawerOpen.Children.ToList();
+        var slots = parts.Where(s => s.Tag.EndsWith("Placed")).ToList();
+        Assert.Equal(11, slots.Count);
+        foreach (var slot in slots)
+        {
+            // Drawn before the slot, so the note put there covers it.
+            var shape = parts.Take(parts.IndexOf(slot)).Single(p => p.Collider == null && p.LocalPosition == slot.LocalPosition);
+            Assert.True(shape.IsLive && shape.Image!.Enabled);
+            Assert.Equal(slot.Image!.Picture, shape.Image.Picture);
+            Assert.InRange(shape.Image.Alpha, 0.15f, 0.5f);
+        }
     }
 
     private CashView AtPanel(string mode, Action<KeyValueStore>? seed = null)
@@ -576,8 +637,8 @@ public class PackingDeliveryCashTests
 
     [Theory]
     [InlineData("free", 500 + 10000)]
-    [InlineData("career", 500)]
-    public void The_cash_video_serves_the_order_as_Next_does_and_free_mode_adds_10000(string mode, int coins)
+    [InlineData("career", 500 + 500)]
+    public void The_cash_video_serves_the_order_as_Next_does_and_adds_the_modes_bonus(string mode, int coins)
     {
         var v = AtPanel(mode, s => s.SetString(StoredKeys.OrderName, "Primo meat"));
         f.Tap("DoubleCoins");

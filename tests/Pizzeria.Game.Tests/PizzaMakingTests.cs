@@ -349,6 +349,12 @@ public class PizzaMakingTests
         f.Run(0.6);
         Assert.Equal(At(v.rollingPinSidePoint), At(v.RollingPinActive));
         Assert.True(f.Host.RunUntil(() => v.goodJobScreen.ActiveSelf, 1));
+        // The pin put aside lies clear of the Next button that comes after it (turned, so its
+        // length runs up and down).
+        var pin = v.RollingPinActive.Image!.Size * v.RollingPinActive.WorldScale;
+        var next = Pizzeria.Platform.World.HitSize(v.Next);
+        Assert.True(MathF.Abs(At(v.Next).X - At(v.RollingPinActive).X) >= (pin.Y + next.X) / 2
+            || MathF.Abs(At(v.Next).Y - At(v.RollingPinActive).Y) >= (pin.X + next.Y) / 2, "Next lies on the rolling pin");
     }
 
     // ---------- the hand-over ----------

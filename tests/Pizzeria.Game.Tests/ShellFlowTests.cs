@@ -21,6 +21,50 @@ public class ShellFlowTests
     }
 
     [Fact]
+    public void Every_screen_is_one_row_of_the_navigation_table_with_its_layout()
+    {
+        Assert.Equal(Enum.GetValues<GameScene>(), NavigationManager.Screens.Select(s => s.Scene));
+        Assert.Equal(NavigationManager.Screens.Count, NavigationManager.Screens.Select(s => s.TemplateField).Distinct().Count());
+        foreach (var s in NavigationManager.Screens)
+            Assert.True(File.Exists(Path.Combine(GameFixture.Assets, "layouts", s.Layout + ".json")), $"no layout for {s.Scene}");
+    }
+
+    public static TheoryData<GameScene, GameScene> BackKeys => new()
+    {
+        // the screen shown, where the back key leads
+        { GameScene.MAINMENU, GameScene.MAINMENU },
+        { GameScene.CLEANINGVIEW, GameScene.MAINMENU },
+        { GameScene.ORDERTAKINGVIEW, GameScene.MAINMENU },
+        { GameScene.STORESHOPPINGVIEW, GameScene.ORDERTAKINGVIEW },
+        { GameScene.PIZZAMAKINGVIEW, GameScene.ORDERTAKINGVIEW },
+        { GameScene.BBQANDVEGGIECUTTINGVIEW, GameScene.ORDERTAKINGVIEW },
+        { GameScene.LOBSTERSAUCEVIEW, GameScene.ORDERTAKINGVIEW },
+        { GameScene.DOUGHMAKINGVIEW, GameScene.ORDERTAKINGVIEW },
+        { GameScene.PIZZADECORATIONVIEW, GameScene.ORDERTAKINGVIEW },
+        { GameScene.PIZZABAKINGVIEW, GameScene.ORDERTAKINGVIEW },
+        { GameScene.PIZZAPACKING, GameScene.MAINMENU },
+        { GameScene.ORDERDELIVERINGVIEW, GameScene.ORDERTAKINGVIEW },
+        { GameScene.CASHVIEW, GameScene.ORDERTAKINGVIEW },
+        { GameScene.MULTIPLAYERVIEW, GameScene.MULTIPLAYERVIEW },
+        { GameScene.PIZZAPACKINGMULTI, GameScene.PIZZAPACKINGMULTI },
+    };
+
+    [Theory]
+    [MemberData(nameof(BackKeys))]
+    public void The_back_key_leads_where_the_screen_says(GameScene shown, GameScene after)
+    {
+        var f = new GameFixture(seedStore: s => s.SetInt(StoredKeys.PolicyLink, 1));
+        Assert.True(f.Host.RunUntil(() => f.World.GetSingleton<NavigationManager>()?.runningScene != null, 10), "the splash never ended");
+        f.Navigation.ReplaceScene(shown);
+        f.Host.Step(2);
+        var screen = f.Screen;
+        f.Host.PressBack();
+        f.Host.Step(2);
+        Assert.Equal(after, f.Shown);
+        Assert.Equal(after == shown, f.Screen == screen);
+    }
+
+    [Fact]
     public void A_layout_error_names_the_file_line_and_object()
     {
         var f = new GameFixture(install: false);

@@ -170,4 +170,56 @@ public class SoundTests
             Assert.Equal(silent.Store.GetInt(key), timed.Store.GetInt(key));
         Assert.Equal(silent.World.Random.Next(), timed.World.Random.Next());
     }
+
+    /// <summary>Every log line of a whole order with the screen it came on.</summary>
+    private static List<(string Screen, string Line)> HeardIn(AutoplayGoal goal, Action<Pizzeria.Platform.Storage.KeyValueStore>? seed = null)
+    {
+        var f = GameFixture.AtMenu(seedStore: seed);
+        var heard = new List<(string, string)>();
+        string screen = "MAINMENU";
+        f.World.Log.AddListener((_, line) =>
+        {
+            if (line.StartsWith("screen: ")) screen = line["screen: ".Length..];
+            heard.Add((screen, line));
+        });
+        AutoplayPlayer.Attach(f.World, goal);
+        Assert.True(f.Host.RunUntil(() => f.World.QuitRequested, 600), "the order did not finish");
+        return heard;
+    }
+
+    [Theory]
+    [InlineData(0, 19)] // BBQ and veggie: its drops make no collision sound, so each of its 19 pieces pats
+    [InlineData(2, 0)]  // pepperoni and chilli: its drops have the collision sound, and only that
+    public void Every_topping_laid_on_the_pizza_is_heard_once(int recipe, int pats)
+    {
+        var heard = HeardIn(new AutoplayGoal(AutoplayMode.Free, Recipe: recipe),
+            s => { s.SetInt(StoredKeys.FreeModeUnLock, 1); s.SetInt(StoredKeys.CustomerNo, 3); });
+        var decoration = heard.Where(h => h.Screen == "PIZZADECORATIONVIEW").Select(h => h.Line).ToList();
+        Assert.Equal(pats, decoration.Count(l => l == "sound: effect topping-drop"));
+        Assert.Equal(pats == 0, decoration.Contains("sound: effect collision"));
+        Assert.DoesNotContain(heard, h => h.Line == "sound: effect topping-drop" && h.Screen != "PIZZADECORATIONVIEW");
+    }
+
+    [Fact]
+    public void The_oven_hums_while_it_is_on_and_the_sauce_brush_is_heard_while_it_strokes()
+    {
+        var heard = HeardIn(new AutoplayGoal(AutoplayMode.Career, Level: 1));
+        var hum = heard.Where(h => h.Line.StartsWith("sound: loop oven-hum")).ToList();
+        Assert.Equal(new[] { ("PIZZABAKINGVIEW", "sound: loop oven-hum on"), ("PIZZABAKINGVIEW", "sound: loop oven-hum off") }, hum);
+        int on = heard.FindIndex(h => h.Line == "sound: effect oven-button-off");
+        Assert.True(on >= 0 && on < heard.IndexOf(hum[0]), "the hum starts with the switch");
+
+        // The brush's loop comes on while it strokes and never sounds over the rolling loop.
+        bool brush = false, rolling = false, brushHeard = false;
+        foreach (var (screen, line) in heard)
+        {
+            if (line == "sound: loop sauce-brush on") { brush = true; brushHeard = true; Assert.Equal("DOUGHMAKINGVIEW", screen); }
+            if (line == "sound: loop sauce-brush off") brush = false;
+            if (line == "sound: loop rolling on") rolling = true;
+            if (line == "sound: loop rolling off") rolling = false;
+            Assert.False(brush && rolling, $"the brush loop sounds over the rolling loop at: {line}");
+            if (line.StartsWith("screen: ") && screen != "DOUGHMAKINGVIEW") Assert.False(brush, "the brush loop outlives its screen");
+        }
+        Assert.True(brushHeard, "the sauce brush was never heard");
+    }
 }

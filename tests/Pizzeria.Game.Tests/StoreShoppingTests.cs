@@ -151,6 +151,7 @@ public class StoreShoppingTests
 
         f.Run(1.05);
         Assert.False(v.HintImage.Owner.IsLive);
+        Assert.False(v.hintBubble.IsLive);
         Assert.All(list, item => Assert.Equal(0.5f, item.LocalScale.X));
         f.TapWhenShown("NextButton", 6);
         Assert.True(f.Host.RunUntil(() => f.Shown == GameScene.PIZZAMAKINGVIEW, 4.1));

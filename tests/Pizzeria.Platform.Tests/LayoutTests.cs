@@ -151,6 +151,35 @@ public class LayoutTests
         Assert.Contains(loader.Validate("NoWhat"), m => m.StartsWith("layouts/parts/Card.json:1: ") && m.Contains("no parameter for \"ui/fruit-$what\""));
     }
 
+    [Fact]
+    public void A_parameter_is_a_whole_word_even_where_another_parameter_begins_it()
+    {
+        var (loader, _, _) = Setup(("S", """
+            { "controller": "PlainScreen", "children": [
+                { "include": "parts/Meat", "name": "Both", "params": { "meat": "bacon", "meatArt": "ham" } },
+                { "include": "parts/Meat", "name": "Short", "params": { "meat": "bacon" } },
+              ] }
+            """), ("parts/Meat", """
+            { "children": [{ "name": "x-$meatArt" }, { "name": "$meat-$meat_2" }, { "name": "$meat-piece" }] }
+            """));
+        var e = Assert.Throws<LayoutException>(() => loader.Load("S"));
+        // With both given, each takes its own value; "$meat_2" is a name of its own, not "$meat" + "_2".
+        Assert.Contains(e.Errors, m => m.Contains("no parameter for \"$meat-$meat_2\""));
+        // With only "meat", "$meatArt" is missing: it never becomes "baconArt".
+        Assert.Contains(e.Errors, m => m.Contains("no parameter for \"x-$meatArt\""));
+        Assert.Equal(3, e.Errors.Count);
+
+        var (good, _, _) = Setup(("S", """
+            { "controller": "PlainScreen", "children": [
+                { "include": "parts/Meat", "name": "Both", "params": { "meat": "bacon", "meatArt": "ham" } },
+              ] }
+            """), ("parts/Meat", """
+            { "children": [{ "name": "x-$meatArt" }, { "name": "$meat-piece" }, { "name": "$meat$meatArt" }] }
+            """));
+        var t = good.Load("S").Find("Both")!;
+        Assert.Equal(new[] { "x-ham", "bacon-piece", "baconham" }, t.Children.Select(c => c.Name));
+    }
+
     [Theory]
     [InlineData("""{ "controller": "LayoutScreen", "colour": 1 }""", "unknown key \"colour\"")]
     [InlineData("""{ "controller": "Nope" }""", "unknown controller Nope")]

@@ -1,4 +1,4 @@
-# Shared by the end-to-end runs: a display (the caller's or our own Xvfb), one Release build of
+# Shared by the end-to-end runs: a display (the caller's or our own Xvfb), the Release build of
 # the program, and a colour count of a PNG. Source it after setting NAME to the script's name.
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/../.."
@@ -32,9 +32,12 @@ if [ -z "${DISPLAY:-}" ]; then
   xdotool getmouselocation >/dev/null 2>&1 || fail "Xvfb did not start on $DISPLAY"
 fi
 
-# ---- build once, then run the built program ----
-dotnet build src/Pizzeria.Desktop -c Release -nologo -v q -clp:NoSummary >"$WORK/build.log" 2>&1 \
-  || { cat "$WORK/build.log" >&2; fail "the desktop host did not build"; }
+# ---- the built program: test.sh builds it once for every script (PIZZERIA_BUILT=1); a script run
+# on its own builds it first ----
+if [ "${PIZZERIA_BUILT:-}" != 1 ]; then
+  dotnet build src/Pizzeria.Desktop -c Release -nologo -v q -clp:NoSummary >"$WORK/build.log" 2>&1 \
+    || { cat "$WORK/build.log" >&2; fail "the desktop host did not build"; }
+fi
 DLL="$ROOT/src/Pizzeria.Desktop/bin/Release/net10.0/Pizzeria.Desktop.dll"
 [ -f "$DLL" ] || fail "no $DLL after the build"
 
@@ -77,3 +80,28 @@ print(len(colours))
 EOF
 }
 
+
+# Asks a window to close as a window manager does for its title bar's close: a WM_DELETE_WINDOW
+# client message (xdotool's windowclose destroys the window instead).
+close_request() {
+  python3 - "$1" <<'EOF'
+import ctypes, sys
+x = ctypes.CDLL("libX11.so.6")
+x.XOpenDisplay.restype = ctypes.c_void_p
+x.XInternAtom.restype = ctypes.c_ulong
+x.XInternAtom.argtypes = [ctypes.c_void_p, ctypes.c_char_p, ctypes.c_int]
+x.XSendEvent.argtypes = [ctypes.c_void_p, ctypes.c_ulong, ctypes.c_int, ctypes.c_long, ctypes.c_void_p]
+x.XFlush.argtypes = [ctypes.c_void_p]
+d = x.XOpenDisplay(None)
+assert d, "no display"
+win = int(sys.argv[1])
+class ClientMessage(ctypes.Structure):
+    _fields_ = [("type", ctypes.c_int), ("serial", ctypes.c_ulong), ("send_event", ctypes.c_int),
+                ("display", ctypes.c_void_p), ("window", ctypes.c_ulong), ("message_type", ctypes.c_ulong),
+                ("format", ctypes.c_int), ("data", ctypes.c_long * 5), ("pad", ctypes.c_long * 12)]
+e = ClientMessage(type=33, window=win, message_type=x.XInternAtom(d, b"WM_PROTOCOLS", 0), format=32)
+e.data[0] = x.XInternAtom(d, b"WM_DELETE_WINDOW", 0)
+x.XSendEvent(d, win, 0, 0, ctypes.byref(e))
+x.XFlush(d)
+EOF
+}

@@ -16,13 +16,27 @@ public static class FontCheck
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
-    public static bool Reads(ReadOnlySpan<byte> font)
+    public static bool Reads(ReadOnlySpan<byte> font) => CharacterMap(font) is { } map && GlyphOf(font.Slice(map.At, map.Length), 'A') != 0;
+
+    /// <summary>Which of the characters the font has a glyph for (none when it does not read).</summary>
+    public static HashSet<int> Has(ReadOnlySpan<byte> font, IEnumerable<int> characters)
     {
-        if (font.Length < 12) return false;
+        var has = new HashSet<int>();
+        if (CharacterMap(font) is not { } map) return has;
+        var cmap = font.Slice(map.At, map.Length);
+        foreach (int c in characters)
+            if (GlyphOf(cmap, c) != 0) has.Add(c);
+        return has;
+    }
+
+    /// <summary>Where the character map lies, when every table lies inside the file and those a glyph needs are there.</summary>
+    private static (int At, int Length)? CharacterMap(ReadOnlySpan<byte> font)
+    {
+        if (font.Length < 12) return null;
         uint version = U32(font, 0);
-        if (version is not (0x0001_0000 or 0x7472_7565 /* true */ or 0x4F54_544F /* OTTO */)) return false;
+        if (version is not (0x0001_0000 or 0x7472_7565 /* true */ or 0x4F54_544F /* OTTO */)) return null;
         int tables = U16(font, 4);
-        if (tables == 0 || 12 + 16L * tables > font.Length) return false;
+        if (tables == 0 || 12 + 16L * tables > font.Length) return null;
         int cmap = -1, cmapLength = 0;
         bool glyf = false, loca = false, cff = false, head = false, hhea = false, hmtx = false, maxp = false;
         for (int i = 0; i < tables; i++)
@@ -30,7 +44,7 @@ public static class FontCheck
             int record = 12 + 16 * i;
             uint tag = U32(font, record);
             long offset = U32(font, record + 8), length = U32(font, record + 12);
-            if (offset + length > font.Length) return false;
+            if (offset + length > font.Length) return null;
             switch (tag)
             {
                 case 0x636D_6170: cmap = (int)offset; cmapLength = (int)length; break; // cmap
@@ -43,8 +57,8 @@ public static class FontCheck
                 case 0x6D61_7870: maxp = true; break;
             }
         }
-        if (cmap < 0 || !head || !hhea || !hmtx || !maxp || !(glyf && loca || cff)) return false;
-        return GlyphOf(font.Slice(cmap, cmapLength), 'A') != 0;
+        if (cmap < 0 || !head || !hhea || !hmtx || !maxp || !(glyf && loca || cff)) return null;
+        return (cmap, cmapLength);
     }
 
     /// <summary>The glyph a Unicode character map gives a character (0: none, or a map that does not read).</summary>

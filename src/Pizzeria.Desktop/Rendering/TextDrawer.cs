@@ -19,52 +19,44 @@ public sealed class TextDrawer : IDisposable
     private Font _font;
     private readonly bool _own;
     private readonly Dictionary<LayoutKey, LaidOut> _layouts = new();
-
-    public TextDrawer(string? fontFile, Log log) : this(null, fontFile, log) { }
+    // The characters the atlas has, and those found missing and logged already (null: the built-in font).
+    private readonly HashSet<int>? _drawn;
+    private readonly HashSet<int> _missingLogged = new();
+    private readonly Log _log;
 
     /// <summary>
     /// Takes a font read by Prepare (on another thread, while the window opened) and puts its
-    /// atlas on the GPU; without one it reads the file here.
+    /// atlas on the GPU; without one it reads the files here.
     /// </summary>
-    public unsafe TextDrawer(PreparedFont? prepared, string? fontFile, Log log)
+    public unsafe TextDrawer(PreparedFont? prepared, string? fontFile, string? fallbackFile, IEnumerable<string> texts, Log log)
     {
-        if (prepared != null)
-        {
-            // The atlas comes with its mipmaps made on the CPU.
-            var texture = Raylib.LoadTextureFromImage(prepared.Atlas);
-            Raylib.UnloadImage(prepared.Atlas);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            _font = new Font
-            {
-                BaseSize = BaseSize,
-                GlyphCount = prepared.Count,
-                GlyphPadding = GlyphPadding,
-                Texture = texture,
-                Recs = prepared.Recs,
-                Glyphs = prepared.Glyphs,
-            };
-            _own = true;
-            return;
-        }
-        if (fontFile != null && File.Exists(fontFile) && !Reads(fontFile))
-        {
+        _log = log;
+        if (prepared == null && fontFile != null && File.Exists(fontFile) && !Reads(fontFile))
             log.Warn($"font {fontFile} does not read as a font; using the built-in one");
+        else if (prepared == null && fontFile != null && File.Exists(fontFile))
+            prepared = PrepareNow(fontFile, fallbackFile, CodePoints(texts));
+        else if (prepared == null) log.AssetMissing("font", fontFile ?? "fonts/Quicksand-Bold.ttf");
+        if (prepared == null)
+        {
             UseBuiltInFont();
             return;
         }
-        if (fontFile != null && File.Exists(fontFile))
+        foreach (int c in prepared.Missing) LogMissing(c);
+        // The atlas comes with its mipmaps made on the CPU.
+        var texture = Raylib.LoadTextureFromImage(prepared.Atlas);
+        Raylib.UnloadImage(prepared.Atlas);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        _font = new Font
         {
-            var points = CodePoints();
-            _font = Raylib.LoadFontEx(fontFile, BaseSize, points, points.Length);
-            _own = Raylib.IsFontValid(_font) && _font.GlyphCount > 0;
-        }
-        if (!_own)
-        {
-            log.AssetMissing("font", fontFile ?? "fonts/Quicksand-Bold.ttf");
-            UseBuiltInFont();
-            return;
-        }
-        PremultiplyAtlas();
+            BaseSize = BaseSize,
+            GlyphCount = prepared.Count,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = prepared.Recs,
+            Glyphs = prepared.Glyphs,
+        };
+        _drawn = prepared.Drawn;
+        _own = true;
     }
 
     private const int GlyphPadding = 4;
@@ -79,30 +71,67 @@ public sealed class TextDrawer : IDisposable
         public Rectangle* Recs;
         public int Count;
         public Raylib_cs.Image Atlas;
+        public HashSet<int> Drawn = new();
+        public int[] Missing = [];
     }
 
-    /// <summary>Reads the font and builds its atlas on a worker thread; null when it cannot.</summary>
-    public static Task<PreparedFont?> Prepare(string fontFile) => Task.Run(() => PrepareNow(fontFile));
+    /// <summary>
+    /// Reads the font, and the fallback font for the characters it lacks, and builds their atlas on
+    /// a worker thread; null when the font cannot be read.
+    /// </summary>
+    public static Task<PreparedFont?> Prepare(string fontFile, string? fallbackFile, IEnumerable<string> texts) =>
+        Task.Run(() => PrepareNow(fontFile, fallbackFile, CodePoints(texts)));
 
-    private static unsafe PreparedFont? PrepareNow(string fontFile)
+    private static unsafe PreparedFont? PrepareNow(string fontFile, string? fallbackFile, int[] points)
     {
         if (!File.Exists(fontFile) || !Reads(fontFile)) return null;
-        var bytes = File.ReadAllBytes(fontFile);
-        var points = CodePoints();
-        fixed (byte* data = bytes)
-        fixed (int* cps = points)
+        var main = File.ReadAllBytes(fontFile);
+        var inMain = FontCheck.Has(main, points);
+        var rest = points.Where(c => !inMain.Contains(c)).ToArray();
+        byte[]? fallback = rest.Length > 0 && fallbackFile != null && File.Exists(fallbackFile) && Reads(fallbackFile) ? File.ReadAllBytes(fallbackFile) : null;
+        var inFallback = fallback == null ? new HashSet<int>() : FontCheck.Has(fallback, rest);
+        // Only characters a font has are loaded: one it lacks would be drawn as its empty box.
+        var fromMain = points.Where(inMain.Contains).ToArray();
+        var fromFallback = rest.Where(inFallback.Contains).ToArray();
+        int count = fromMain.Length + fromFallback.Length;
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        if (!Load(main, fromMain, glyphs) || fallback != null && !Load(fallback, fromFallback, glyphs + fromMain.Length))
         {
-            var glyphs = Raylib.LoadFontData(data, bytes.Length, BaseSize, cps, points.Length, FontType.Default);
-            if (glyphs == null) return null;
-            Rectangle* recs = null;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, points.Length, BaseSize, GlyphPadding, 0);
-            // The scene is drawn premultiplied: make the white-with-alpha atlas so once, here.
-            Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
-            Raylib.ImageAlphaPremultiply(ref atlas);
-            // White premultiplied is the alpha in every channel: grey and alpha hold it in half the memory.
-            Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
-            atlas = WithMipmaps(atlas);
-            return new PreparedFont { Glyphs = glyphs, Recs = recs, Count = points.Length, Atlas = atlas };
+            Raylib.MemFree(glyphs);
+            return null;
+        }
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, BaseSize, GlyphPadding, 0);
+        // The scene is drawn premultiplied: make the white-with-alpha atlas so once, here.
+        Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref atlas);
+        // White premultiplied is the alpha in every channel: grey and alpha hold it in half the memory.
+        Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
+        atlas = WithMipmaps(atlas);
+        return new PreparedFont
+        {
+            Glyphs = glyphs,
+            Recs = recs,
+            Count = count,
+            Atlas = atlas,
+            Drawn = fromMain.Concat(fromFallback).ToHashSet(),
+            Missing = rest.Where(c => !inFallback.Contains(c)).ToArray(),
+        };
+    }
+
+    /// <summary>Reads the glyphs of the characters from a font file into place (none asked: nothing read).</summary>
+    private static unsafe bool Load(byte[] font, int[] characters, GlyphInfo* into)
+    {
+        if (characters.Length == 0) return true;
+        fixed (byte* data = font)
+        fixed (int* cps = characters)
+        {
+            var glyphs = Raylib.LoadFontData(data, font.Length, BaseSize, cps, characters.Length, FontType.Default);
+            if (glyphs == null) return false;
+            // The glyphs' pictures now belong to the merged list; only the list they came in goes.
+            Buffer.MemoryCopy(glyphs, into, (long)characters.Length * sizeof(GlyphInfo), (long)characters.Length * sizeof(GlyphInfo));
+            Raylib.MemFree(glyphs);
+            return true;
         }
     }
 
@@ -151,40 +180,55 @@ public sealed class TextDrawer : IDisposable
         return atlas;
     }
 
-    /// <summary>ASCII, Latin-1 (with the no-break space) and the typographic punctuation texts use.</summary>
-    public static int[] CodePoints()
+    /// <summary>
+    /// The characters the atlas holds: ASCII, Latin-1 (with the no-break space), the typographic
+    /// punctuation, and every other character the texts use (the letters of every language).
+    /// </summary>
+    public static int[] CodePoints(IEnumerable<string> texts)
     {
-        var list = new List<int>();
-        for (int c = 0x20; c <= 0x7E; c++) list.Add(c);
-        for (int c = 0xA0; c <= 0xFF; c++) list.Add(c);
-        list.AddRange(new[] { 0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x20AC });
-        return list.ToArray();
+        var set = new SortedSet<int>();
+        for (int c = 0x20; c <= 0x7E; c++) set.Add(c);
+        for (int c = 0xA0; c <= 0xFF; c++) set.Add(c);
+        set.UnionWith(new[] { 0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x20AC });
+        foreach (var text in texts)
+            foreach (var rune in text.EnumerateRunes())
+                if (rune.Value >= 0x20) set.Add(rune.Value);
+        return set.ToArray();
     }
 
-    // The atlas comes as white with straight alpha; the scene is drawn premultiplied, and mipmaps
-    // keep small texts smooth.
-    /// <summary>Raylib's own font, with a premultiplied copy of its atlas (the original stays Raylib's).</summary>
+    /// <summary>Logs, once for each, the characters of a text the atlas has no glyph for.</summary>
+    private void CheckGlyphs(string text)
+    {
+        if (_drawn == null) return;
+        foreach (var rune in text.EnumerateRunes())
+            if (rune.Value >= 0x20 && !_drawn.Contains(rune.Value)) LogMissing(rune.Value);
+    }
+
+    private void LogMissing(int c)
+    {
+        if (_missingLogged.Add(c)) _log.Warn($"font: no glyph for U+{c:X4} in the font or its fallback; drawn as '?'");
+    }
+
+    /// <summary>
+    /// Raylib's own font, with a premultiplied copy of its atlas (the original stays Raylib's): it
+    /// comes as white with straight alpha, the scene is drawn premultiplied, and mipmaps keep small
+    /// texts smooth.
+    /// </summary>
     private void UseBuiltInFont()
     {
         _font = Raylib.GetFontDefault();
-        PremultiplyAtlas(unloadOriginal: false);
-        _ownBuiltInAtlas = true;
-    }
-
-    private bool _ownBuiltInAtlas;
-
-    private void PremultiplyAtlas(bool unloadOriginal = true)
-    {
         var image = Raylib.LoadImageFromTexture(_font.Texture);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         Raylib.ImageAlphaPremultiply(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        if (unloadOriginal) Raylib.UnloadTexture(_font.Texture);
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         _font.Texture = texture;
+        _ownBuiltInAtlas = true;
     }
+
+    private bool _ownBuiltInAtlas;
 
     public float Measure(string text, float fontSize) => Raylib.MeasureTextEx(_font, text, fontSize, 0).X;
 
@@ -415,6 +459,7 @@ public sealed class TextDrawer : IDisposable
     private LaidOut LayOut(LayoutKey key, Text text)
     {
         if (_layouts.Count > 1024) _layouts.Clear();
+        CheckGlyphs(text.Value);
         float size = text.FontSize;
         var lines = TextWrap.Lines(text.Value, text.WrapWidth * Pizzeria.Platform.World.PixelsPerUnit, s => Measure(s, size));
         var laid = new LaidOut(lines.ToArray(), lines.Select(l => Measure(l, size)).ToArray(),

@@ -495,7 +495,12 @@ public sealed class MainView : Behaviour
 
     public void versusAnimation()
     {
-        if (ImageNumber >= 0 && ImageNumber < Player2Images.Length) Player2FinalImage.Picture = Player2Images[ImageNumber];
+        if (ImageNumber >= 0 && ImageNumber < Player2Images.Length)
+        {
+            Player2FinalImage.Picture = Player2Images[ImageNumber];
+            // The rival found here is the one the child races until the result.
+            GameManager.instance.versusRival = Player2Images[ImageNumber];
+        }
         kit.ScaleAction(searchPanel, 0f, 0.3f, Ease.EaseInBack, LoopType.None);
         kit.MoveAction(LeftPlayer, AnimationEndPoint, 1f, Ease.Linear, LoopType.None);
         kit.MoveAction(RightPlayer, AnimationEndPoint, 1f, Ease.Linear, LoopType.None);

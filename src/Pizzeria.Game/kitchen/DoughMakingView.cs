@@ -35,6 +35,10 @@ public sealed class DoughMakingView : Behaviour
     [NotCopied] private ScreenToolkit? _kit;
     private ScreenToolkit kit => _kit ??= new ScreenToolkit(this);
 
+    // From the brush's first stroke to its drag's end the brush is heard: its own soft loop
+    // wherever the rolling loop (the screen's own, over the dough) is not sounding.
+    private bool _brushStroking;
+
     private static GameManager Game => GameManager.instance;
     private static SoundManager Sound => SoundManager.instance;
 
@@ -69,10 +73,23 @@ public sealed class DoughMakingView : Behaviour
     {
         Game.canDrawMask = false;
         Sound.PlayRollingLoop(false);
+        StopBrushSound();
+    }
+
+    protected override void Update()
+    {
+        if (_brushStroking) Sound.PlaySauceBrushLoop(!Sound.RollingLoopPlaying);
+    }
+
+    private void StopBrushSound()
+    {
+        _brushStroking = false;
+        Sound.PlaySauceBrushLoop(false);
     }
 
     public void OnCollisionWithSauseBrush()
     {
+        _brushStroking = true;
         if (Game.currentItem == "Sauce")
         {
             Log.Debug("come there or not");
@@ -89,6 +106,7 @@ public sealed class DoughMakingView : Behaviour
                 MoveProgressBarComesInn();
                 progressFlag = false;
             }
+            Sound.PlaySauceBrushLoop(false); // the rolling loop takes over at once
             Sound.PlayRollingLoop(true);
             powerImage.FillAmount += StrokeStep;
             if (powerImage.FillAmount >= 1f) SauceDone();
@@ -102,6 +120,7 @@ public sealed class DoughMakingView : Behaviour
     private void SauceDone()
     {
         Sound.PlayRollingLoop(false);
+        StopBrushSound();
         maskingDough.SetActive(false);
         originalDough.SetActive(true);
         if (sauseBrush.GetComponent<ApplicatorListener>() is { } brush) brush.Enabled = false;

@@ -116,10 +116,11 @@ public sealed class PizzaBakingView : Behaviour
         ActionManager.Set(OvenOffButton, true);
     }
 
-    /// <summary>The oven goes on: light, timer hand, and two timed calls of their own.</summary>
+    /// <summary>The oven goes on: light, timer hand, its hum, and two timed calls of their own.</summary>
     public void OnClickOvenOffButton()
     {
         Sound.PlayOvenButtonOffSound();
+        Sound.PlayOvenHumLoop(true); // hums until it is switched off
         ActionManager.Set(OvenOffButton, false);
         OvenOffButton.Button!.Enabled = false;
         ovenLight.SetActive(true);
@@ -150,6 +151,7 @@ public sealed class PizzaBakingView : Behaviour
     public void OnClickOvenOnButton()
     {
         Sound.PlayOvenButtonOffSound();
+        Sound.PlayOvenHumLoop(false);
         OvenOnButton.Button!.Enabled = false;
         OvenArrow.WorldPosition = OvenArrowStartPoint.WorldPosition;
         ovenLight.SetActive(false);

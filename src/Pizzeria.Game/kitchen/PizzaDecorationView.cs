@@ -268,7 +268,9 @@ public sealed class PizzaDecorationView : Behaviour
         var dropped = Game.CollidedObject;
         if (dropped == null || dropped.IsDestroyed) return;
         Invoke(nameof(DestroyCollidersActive), 0.4f);
+        // The recipes whose drops make no collision sound get a soft pat instead, so every drop is heard.
         if (sound) Sound.PlayCollisionSound();
+        else Sound.PlayToppingDropSound();
 
         var copy = World.Instantiate(pizzaItem);
         copy.WorldPosition = dropped.WorldPosition;

@@ -33,6 +33,8 @@ public sealed class CashView : Behaviour
     public const int NotesToClose = 7;
     public const int OrderCoins = 500;
     public const int FreeModeVideoCoins = 10000;
+    /// <summary>Career's video adds this to the order's coins, so it pays twice what Next pays.</summary>
+    public const int CareerVideoCoins = 500;
     public const float FadeStep = 0.009f, FadeDelay = 0.004f;
 
     [NotCopied] private ScreenToolkit? _kit;
@@ -147,8 +149,8 @@ public sealed class CashView : Behaviour
     }
 
     /// <summary>
-    /// The panel's video: watched to the end it serves the order as Next does, and free mode adds
-    /// its bonus on top.
+    /// The panel's video: watched to the end it serves the order as Next does, and adds the mode's
+    /// bonus on top: 10000 in free mode, 500 in career (1000 in all, where Next pays 500).
     /// </summary>
     public void tripleReward() =>
         World.Ads.ShowRewardedVideo(Owner, PizzaPackingView.VideoPlacement, () =>
@@ -157,8 +159,9 @@ public sealed class CashView : Behaviour
             firework.SetActive(false);
             OrderServed();
             var store = World.Store;
-            if (store.GetInt(StoredKeys.FreeMode) == 1)
-                Progress.AddCoins(store, FreeModeVideoCoins);
+            int bonus = store.GetInt(StoredKeys.FreeMode) == 1 ? FreeModeVideoCoins
+                : store.GetInt(StoredKeys.CareerMode) == 1 ? CareerVideoCoins : 0;
+            if (bonus > 0) Progress.AddCoins(store, bonus);
             Sound.PlayButtonClickSound();
             LoadingBgActive();
         });

@@ -23,6 +23,8 @@ public sealed class StoreShoppingView : Behaviour
     public SceneObject basket = null!;
     public SceneObject basketUpperPoint = null!, basketLowerPoint = null!;
     public Image HintImage = null!;
+    /// <summary>The bubble the hint shows in: shown with the first hint, gone with the shopping.</summary>
+    public SceneObject hintBubble = null!;
     public SceneObject pointingHand = null!, pointingHandEndPoint = null!;
     public SceneObject fireWorks = null!, NextButton = null!, goodJobScreen = null!, GoodJobText = null!, GoodJobTextEndPoint = null!;
     public SceneObject LoadinBg = null!;
@@ -174,6 +176,7 @@ public sealed class StoreShoppingView : Behaviour
         HintImage.Picture = list[0].Image!.Picture;
         Sound.PlayActionSound();
         HintImage.Owner.SetActive(true);
+        hintBubble.SetActive(true);
         FlavourPizzaScreen.Picture = pizzaMenuBooks[Recipe];
     }
 
@@ -421,6 +424,7 @@ public sealed class StoreShoppingView : Behaviour
     public void PizzaPrepared()
     {
         HintImage.Owner.SetActive(false);
+        hintBubble.SetActive(false);
         Invoke(nameof(GoodJobScreenActive), 0.5f);
     }
 

@@ -14,7 +14,7 @@ namespace Pizzeria.Game.Shell;
 public sealed class GameTexts : ITextSource
 {
     /// <summary>The languages, English first; the order the grown-ups' corner lists them in.</summary>
-    public static readonly IReadOnlyList<string> Codes = new[] { "en" };
+    public static readonly IReadOnlyList<string> Codes = new[] { "en", "es", "fr", "de", "it", "pt-BR", "nl", "pl", "tr", "uk" };
 
     /// <summary>One for the process: the files are read once, by whichever world asks first.</summary>
     public static readonly GameTexts Shared = new();
@@ -30,6 +30,9 @@ public sealed class GameTexts : ITextSource
         Set("en")!.Cast<DictionaryEntry>().Select(e => (string)e.Key).Order(StringComparer.Ordinal);
 
     public string? Get(string language, string key) => Set(language)?.GetString(key);
+
+    /// <summary>Every text of every language (what the font must draw).</summary>
+    public IEnumerable<string> EveryText() => Codes.SelectMany(code => Keys.Select(key => Get(code, key) ?? ""));
 
     // English is the assembly's own resources, every other language its satellite assembly.
     private ResourceSet? Set(string language) => _sets.GetOrAdd(language, static code =>

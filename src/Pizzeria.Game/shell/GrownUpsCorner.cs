@@ -5,8 +5,8 @@ namespace Pizzeria.Game.Shell;
 
 /// <summary>
 /// The grown-ups' corner, reached through the grown-up gate: music, effects and voices, full
-/// screen, tap-to-place, starting the game over and quitting. The switches are stored settings and hold from
-/// the next launch on.
+/// screen, tap-to-place, the language, starting the game over and quitting. The switches and the
+/// language are stored settings and hold from the next launch on; a language chosen shows at once.
 /// </summary>
 public sealed class GrownUpsCorner : Behaviour
 {
@@ -16,6 +16,11 @@ public sealed class GrownUpsCorner : Behaviour
     public SceneObject panel = null!, confirmReset = null!;
     public Image musicSwitch = null!, effectsSwitch = null!, fullScreenSwitch = null!, tapToPlaceSwitch = null!;
     [Picture] public string switchOn = "", switchOff = "";
+    public SceneObject languages = null!;
+    /// <summary>One button a language, in the order of GameTexts.Codes, each named in its own language.</summary>
+    public Image[] languageButtons = Array.Empty<Image>();
+    public Text[] languageNames = Array.Empty<Text>();
+    [Picture] public string languageChosen = "", languageOther = "";
 
     private static SoundManager Sound => SoundManager.instance;
 
@@ -24,6 +29,7 @@ public sealed class GrownUpsCorner : Behaviour
     public void Open()
     {
         confirmReset.SetActive(false);
+        languages.SetActive(false);
         ShowSwitches();
         panel.SetActive(true);
     }
@@ -70,6 +76,34 @@ public sealed class GrownUpsCorner : Behaviour
     private bool FullScreenNow => World.Settings.TryGetValue(WindowFullScreen, out var v)
         ? v == "1"
         : World.Store.GetInt(StoredKeys.FullScreen) == 1;
+
+    public void OpenLanguages()
+    {
+        Sound.PlayButtonClickSound();
+        var codes = GameTexts.Codes;
+        for (int i = 0; i < languageButtons.Length; i++)
+        {
+            string code = codes[i];
+            languageNames[i].Value = GameTexts.Shared.Get(code, "Language.Name") ?? code;
+            languageButtons[i].Picture = code == World.Texts.Language ? languageChosen : languageOther;
+        }
+        languages.SetActive(true);
+    }
+
+    public void CloseLanguages()
+    {
+        Sound.PlayButtonClickSound();
+        languages.SetActive(false);
+    }
+
+    /// <summary>A language's button, by its place in GameTexts.Codes.</summary>
+    public void ChooseLanguage(int index)
+    {
+        if (index < 0 || index >= GameTexts.Codes.Count) return;
+        Sound.PlayButtonClickSound();
+        LanguageChoice.Set(World, GameTexts.Codes[index]);
+        languages.SetActive(false);
+    }
 
     public void AskReset()
     {

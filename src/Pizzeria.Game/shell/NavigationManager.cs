@@ -1,3 +1,4 @@
+using System.Reflection;
 using Pizzeria.Platform.Layout;
 using Pizzeria.Platform.Scene;
 
@@ -7,6 +8,7 @@ namespace Pizzeria.Game.Shell;
 /// Builds one screen at a time from its template and keeps the stack of screens shown. Asking
 /// for a screen destroys the running one (with its timed calls and routines) and builds a fresh
 /// copy. The back key goes to the main menu or to order taking, as the screen shown decides.
+/// Every screen is one row of <see cref="Screens"/>.
 /// </summary>
 public sealed class NavigationManager : Behaviour
 {
@@ -23,6 +25,47 @@ public sealed class NavigationManager : Behaviour
         pizzaBakingView, pizzaPakingView, pizzaPakingMultiplayerView, orderDeliveringView, cashView, multiPlayer;
 
     [RunTime] public SceneObject? runningScene;
+
+    /// <summary>What the back key does on a screen.</summary>
+    public enum BackKey { Ignored, ToMainMenu, ToOrderTaking }
+
+    /// <summary>A screen: its layout (assets/layouts/Layout.json), the field its template is kept in, its back key.</summary>
+    public sealed record Screen(GameScene Scene, string Layout, string TemplateField, BackKey Back)
+    {
+        internal FieldInfo Field { get; } = typeof(NavigationManager).GetField(TemplateField)
+            ?? throw new InvalidOperationException($"NavigationManager has no template field {TemplateField}");
+    }
+
+    /// <summary>Every screen of the game, once.</summary>
+    public static readonly IReadOnlyList<Screen> Screens =
+    [
+        new(GameScene.MAINMENU, "MAINMENU", nameof(mainMenu), BackKey.Ignored),
+        new(GameScene.CLEANINGVIEW, "CLEANINGVIEW", nameof(cleaningView), BackKey.ToMainMenu),
+        new(GameScene.ORDERTAKINGVIEW, "ORDERTAKINGVIEW", nameof(orderTakingView), BackKey.ToMainMenu),
+        new(GameScene.STORESHOPPINGVIEW, "STORESHOPPINGVIEW", nameof(storeShoppingView), BackKey.ToOrderTaking),
+        new(GameScene.PIZZAMAKINGVIEW, "PIZZAMAKINGVIEW", nameof(pizzaMakingView), BackKey.ToOrderTaking),
+        new(GameScene.BBQANDVEGGIECUTTINGVIEW, "BBQANDVEGGIECUTTINGVIEW", nameof(bbqVeggieCuttingView), BackKey.ToOrderTaking),
+        new(GameScene.FISHANDVEGGIECUTTINGVIEW, "FISHANDVEGGIECUTTINGVIEW", nameof(fishAndVeggieCuttingView), BackKey.ToOrderTaking),
+        new(GameScene.PEPPERONICHILLIVIEW, "PEPPERONICHILLIVIEW", nameof(pepperoniChilliView), BackKey.ToOrderTaking),
+        new(GameScene.BACONLOVERSVIEW, "BACONLOVERSVIEW", nameof(baconLoversView), BackKey.ToOrderTaking),
+        new(GameScene.PRIMOMEATVIEW, "PRIMOMEATVIEW", nameof(primoMeatView), BackKey.ToOrderTaking),
+        new(GameScene.CREATEYOUROWNVIEW, "CREATEYOUROWNVIEW", nameof(createYourOwnView), BackKey.ToOrderTaking),
+        new(GameScene.BEEFANDVEGGIEVIEW, "BEEFANDVEGGIEVIEW", nameof(beefAndVeggieView), BackKey.ToOrderTaking),
+        new(GameScene.LOBSTERSAUCEVIEW, "LOBSTERSAUCEVIEW", nameof(lobsterSauceView), BackKey.ToOrderTaking),
+        new(GameScene.DOUGHMAKINGVIEW, "DOUGHMAKINGVIEW", nameof(doughMakingView), BackKey.ToOrderTaking),
+        new(GameScene.PIZZADECORATIONVIEW, "PIZZADECORATIONVIEW", nameof(pizzaDecorationView), BackKey.ToOrderTaking),
+        new(GameScene.PIZZABAKINGVIEW, "PIZZABAKINGVIEW", nameof(pizzaBakingView), BackKey.ToOrderTaking),
+        new(GameScene.PIZZAPACKING, "PIZZAPACKING", nameof(pizzaPakingView), BackKey.ToMainMenu),
+        new(GameScene.ORDERDELIVERINGVIEW, "ORDERDELIVERINGVIEW", nameof(orderDeliveringView), BackKey.ToOrderTaking),
+        new(GameScene.CASHVIEW, "CASHVIEW", nameof(cashView), BackKey.ToOrderTaking),
+        // The back key does not end a versus race: the opponent would be left racing alone.
+        new(GameScene.MULTIPLAYERVIEW, "MULTIPLAYERVIEW", nameof(multiPlayer), BackKey.Ignored),
+        new(GameScene.PIZZAPACKINGMULTI, "PIZZAPACKINGMULTI", nameof(pizzaPakingMultiplayerView), BackKey.Ignored),
+    ];
+
+    /// <summary>The screen's row.</summary>
+    public static Screen Of(GameScene scene) =>
+        Screens.FirstOrDefault(s => s.Scene == scene) ?? throw new ArgumentOutOfRangeException(nameof(scene), scene, "no such screen");
 
     public static NavigationManager instance => Singletons.Find<NavigationManager>();
 
@@ -81,9 +124,9 @@ public sealed class NavigationManager : Behaviour
         var shown = navigationStack.Peek();
         if (runningScene?.GetComponent<BrokenScreenView>() != null && shown != GameScene.MAINMENU)
             SetGameScene(GameScene.MAINMENU);
-        else if (shown is GameScene.CLEANINGVIEW or GameScene.ORDERTAKINGVIEW or GameScene.PIZZAPACKING)
+        else if (Of(shown).Back == BackKey.ToMainMenu)
             SetGameScene(GameScene.MAINMENU);
-        else if ((int)shown >= 4 && (int)shown <= 19)
+        else if (Of(shown).Back == BackKey.ToOrderTaking)
             SetGameScene(GameScene.ORDERTAKINGVIEW);
     }
 
@@ -96,38 +139,14 @@ public sealed class NavigationManager : Behaviour
         return loaded;
     }
 
-    private SceneObject? Built(GameScene scene) => scene switch
-    {
-        GameScene.MAINMENU => mainMenu,
-        GameScene.CLEANINGVIEW => cleaningView,
-        GameScene.ORDERTAKINGVIEW => orderTakingView,
-        GameScene.STORESHOPPINGVIEW => storeShoppingView,
-        GameScene.PIZZAMAKINGVIEW => pizzaMakingView,
-        GameScene.BBQANDVEGGIECUTTINGVIEW => bbqVeggieCuttingView,
-        GameScene.FISHANDVEGGIECUTTINGVIEW => fishAndVeggieCuttingView,
-        GameScene.PEPPERONICHILLIVIEW => pepperoniChilliView,
-        GameScene.BACONLOVERSVIEW => baconLoversView,
-        GameScene.PRIMOMEATVIEW => primoMeatView,
-        GameScene.CREATEYOUROWNVIEW => createYourOwnView,
-        GameScene.BEEFANDVEGGIEVIEW => beefAndVeggieView,
-        GameScene.LOBSTERSAUCEVIEW => lobsterSauceView,
-        GameScene.DOUGHMAKINGVIEW => doughMakingView,
-        GameScene.PIZZADECORATIONVIEW => pizzaDecorationView,
-        GameScene.PIZZABAKINGVIEW => pizzaBakingView,
-        GameScene.PIZZAPACKING => pizzaPakingView,
-        GameScene.PIZZAPACKINGMULTI => pizzaPakingMultiplayerView,
-        GameScene.ORDERDELIVERINGVIEW => orderDeliveringView,
-        GameScene.CASHVIEW => cashView,
-        GameScene.MULTIPLAYERVIEW => multiPlayer,
-        _ => throw new ArgumentOutOfRangeException(nameof(scene), scene, "no such screen"),
-    };
+    private SceneObject? Built(GameScene scene) => (SceneObject?)Of(scene).Field.GetValue(this);
 
     /// <summary>Loads a screen's template; one that fails shows its errors instead of the screen.</summary>
     private SceneObject LoadTemplate(GameScene scene)
     {
         var layouts = World.GetSingleton<LayoutLoader>()
             ?? throw new InvalidOperationException("the game's layouts are not set up");
-        try { return layouts.Load(scene.ToString()); }
+        try { return layouts.Load(Of(scene).Layout); }
         catch (LayoutException e)
         {
             Log.Error($"layout {scene}: {e.Message}");
@@ -159,33 +178,7 @@ public sealed class NavigationManager : Behaviour
         return t;
     }
 
-    private void SetTemplate(GameScene scene, SceneObject t)
-    {
-        switch (scene)
-        {
-            case GameScene.MAINMENU: mainMenu = t; break;
-            case GameScene.CLEANINGVIEW: cleaningView = t; break;
-            case GameScene.ORDERTAKINGVIEW: orderTakingView = t; break;
-            case GameScene.STORESHOPPINGVIEW: storeShoppingView = t; break;
-            case GameScene.PIZZAMAKINGVIEW: pizzaMakingView = t; break;
-            case GameScene.BBQANDVEGGIECUTTINGVIEW: bbqVeggieCuttingView = t; break;
-            case GameScene.FISHANDVEGGIECUTTINGVIEW: fishAndVeggieCuttingView = t; break;
-            case GameScene.PEPPERONICHILLIVIEW: pepperoniChilliView = t; break;
-            case GameScene.BACONLOVERSVIEW: baconLoversView = t; break;
-            case GameScene.PRIMOMEATVIEW: primoMeatView = t; break;
-            case GameScene.CREATEYOUROWNVIEW: createYourOwnView = t; break;
-            case GameScene.BEEFANDVEGGIEVIEW: beefAndVeggieView = t; break;
-            case GameScene.LOBSTERSAUCEVIEW: lobsterSauceView = t; break;
-            case GameScene.DOUGHMAKINGVIEW: doughMakingView = t; break;
-            case GameScene.PIZZADECORATIONVIEW: pizzaDecorationView = t; break;
-            case GameScene.PIZZABAKINGVIEW: pizzaBakingView = t; break;
-            case GameScene.PIZZAPACKING: pizzaPakingView = t; break;
-            case GameScene.PIZZAPACKINGMULTI: pizzaPakingMultiplayerView = t; break;
-            case GameScene.ORDERDELIVERINGVIEW: orderDeliveringView = t; break;
-            case GameScene.CASHVIEW: cashView = t; break;
-            case GameScene.MULTIPLAYERVIEW: multiPlayer = t; break;
-        }
-    }
+    private void SetTemplate(GameScene scene, SceneObject t) => Of(scene).Field.SetValue(this, t);
 
     /// <summary>Reloads the running screen's layout from disk and rebuilds it (a developer key).</summary>
     public void ReloadRunningScreen()
@@ -194,7 +187,7 @@ public sealed class NavigationManager : Behaviour
         var layouts = World.GetSingleton<LayoutLoader>()!;
         layouts.ClearCache();
         var scene = navigationStack.Peek();
-        try { SetTemplate(scene, layouts.Load(scene.ToString())); }
+        try { SetTemplate(scene, layouts.Load(Of(scene).Layout)); }
         catch (LayoutException e) { Log.Error($"layout {scene}: {e.Message}"); return; }
         SetGameScene(scene);
     }

@@ -32,6 +32,10 @@ public sealed class SoundManager : Behaviour
     // Answers to touches: a drop that did not count, a lock that stays shut, a character tapped.
     public string springBackSound = "", lockRattleSound = "", boopSound = "";
 
+    // Sounds where the child works and would otherwise hear nothing: a topping laid on the pizza
+    // (the recipes whose drops are silent), the sauce brush on the dough, the oven while it is on.
+    public string toppingDropSound = "", sauceBrushLoop = "", ovenHumLoop = "";
+
     public string[] WowVoiceSound = Array.Empty<string>();
 
     /// <summary>The music's mix gain: its file already sits 10 LU under the praise voices.</summary>
@@ -135,6 +139,7 @@ public sealed class SoundManager : Behaviour
     public void PlaySpringBackSound() => Effect(springBackSound);
     public void PlayLockRattleSound() => Effect(lockRattleSound);
     public void PlayBoopSound() => Effect(boopSound);
+    public void PlayToppingDropSound() => Effect(toppingDropSound);
 
     /// <summary>
     /// A praise voice, never the last of the list (so it stands last on purpose). One voice speaks
@@ -169,6 +174,11 @@ public sealed class SoundManager : Behaviour
     public void PlayBeatingLoop(bool enable) => SetLoop(BeatingLoop, enable);
     public void PlaySaltLoop(bool enable) => SetLoop(SaltLoop, enable);
     public void PlayRollingLoop(bool enable) => SetLoop(RollingLoop, enable);
+    public void PlaySauceBrushLoop(bool enable) => SetLoop(sauceBrushLoop, enable);
+    public void PlayOvenHumLoop(bool enable) => SetLoop(ovenHumLoop, enable);
+
+    /// <summary>Whether the rolling loop is sounding (the sauce brush's own loop stays out of its way).</summary>
+    public bool RollingLoopPlaying => Loop(RollingLoop)?.IsPlaying == true;
 
     public void SetBackgroundMusicVolume(float value)
     {

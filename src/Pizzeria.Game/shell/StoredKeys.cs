@@ -33,6 +33,8 @@ public static class StoredKeys
     public const string EffectsOff = SettingsPrefix + "EffectsOff";
     public const string FullScreen = SettingsPrefix + "FullScreen";
     public const string TapToPlace = SettingsPrefix + "TapToPlace";
+    /// <summary>The language a grown-up chose ("de", "pt-BR" ...); "" follows the system.</summary>
+    public const string Language = SettingsPrefix + "Language";
 
     /// <summary>
     /// Whether a key outlives "reset progress": the settings, and the grown-up's answers to the
@@ -51,5 +53,5 @@ public static class StoredKeys
         CustomerNo, WeekDay, CustomersPizzaDelivered, MusicOff, EffectsOff, FullScreen, TapToPlace,
     };
 
-    public static readonly IReadOnlyList<string> StringKeys = new[] { OrderName };
+    public static readonly IReadOnlyList<string> StringKeys = new[] { OrderName, Language };
 }

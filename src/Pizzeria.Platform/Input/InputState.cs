@@ -15,6 +15,8 @@ public sealed class InputState
     public bool PointerTapped { get; set; }
     /// <summary>Set by the host for the one frame in which the back / escape key went down.</summary>
     public bool BackPressed { get; set; }
+    /// <summary>Set by the host for the one frame in which the window was asked to close.</summary>
+    public bool CloseRequested { get; set; }
     /// <summary>Other keys that went down this frame (host names, e.g. "F5").</summary>
     public HashSet<string> KeysPressed { get; } = new();
 }

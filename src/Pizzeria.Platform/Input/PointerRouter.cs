@@ -30,6 +30,8 @@ public sealed class PointerRouter
     /// <summary>The button object last pressed (the level buttons read it).</summary>
     public SceneObject? LastPressedButton { get; private set; }
     public bool BackPressedThisFrame { get; private set; }
+    /// <summary>The window was asked to close this frame (its title bar's close, the desktop).</summary>
+    public bool CloseRequestedThisFrame { get; private set; }
     /// <summary>The keys that went down this frame, for game code to read in its updates.</summary>
     public IReadOnlySet<string> KeysPressedThisFrame => _keys;
     private readonly HashSet<string> _keys = new();
@@ -45,6 +47,7 @@ public sealed class PointerRouter
     internal void Process(InputState input)
     {
         BackPressedThisFrame = input.BackPressed;
+        CloseRequestedThisFrame = input.CloseRequested;
         _keys.Clear();
         foreach (var k in input.KeysPressed) _keys.Add(k);
         PointerDown = input.PointerDown;
@@ -63,6 +66,7 @@ public sealed class PointerRouter
         _wasDown = input.PointerDown;
         input.BackPressed = false;
         input.PointerTapped = false;
+        input.CloseRequested = false;
         input.KeysPressed.Clear();
     }
 

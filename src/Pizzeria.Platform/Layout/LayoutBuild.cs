@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using System.Text.RegularExpressions;
 using Pizzeria.Platform.Scene;
 
 namespace Pizzeria.Platform.Layout;
@@ -10,6 +11,9 @@ namespace Pizzeria.Platform.Layout;
 /// </summary>
 internal sealed partial class LayoutBuild(LayoutLoader loader, string name)
 {
+    [GeneratedRegex(@"\$([A-Za-z_][A-Za-z0-9_]*)")]
+    private static partial Regex ParamName();
+
     /// <summary>Keys of an object that set the object itself.</summary>
     private static readonly Dictionary<string, Action<LayoutValue, SceneObject>> ObjectKeys = new()
     {
@@ -164,7 +168,8 @@ internal sealed partial class LayoutBuild(LayoutLoader loader, string name)
     /// <summary>
     /// An included layout with its "$name" parameters filled in: a string that is exactly
     /// "$name" takes the parameter's value (a number stays a number), and "$name" inside a
-    /// longer string is replaced by its text ("pizzas/recipe-$recipe").
+    /// longer string is replaced by its text ("pizzas/recipe-$recipe"). A name is the whole run
+    /// of letters, digits and underscores after the "$", so "$meatArt" is never "$meat" + "Art".
     /// </summary>
     private JValue Substitute(JValue v, JValue ps, LayoutValue at)
     {
@@ -173,8 +178,14 @@ internal sealed partial class LayoutBuild(LayoutLoader loader, string name)
             case JKind.String when v.String!.Contains('$'):
                 var text = v.String!;
                 if (text.StartsWith('$') && ps[text[1..]] is { } whole) return whole;
-                foreach (var (k, _, pv) in ps.Members) text = text.Replace("$" + k, pv.ToString());
-                if (text.Contains('$')) at.With(v).Error($"no parameter for \"{v.String}\"");
+                bool missing = false;
+                text = ParamName().Replace(text, m =>
+                {
+                    if (ps[m.Groups[1].Value] is { } pv) return pv.ToString();
+                    missing = true;
+                    return m.Value;
+                });
+                if (missing || ParamName().Replace(v.String!, "").Contains('$')) at.With(v).Error($"no parameter for \"{v.String}\"");
                 return new JValue { Kind = JKind.String, Line = v.Line, String = text };
             case JKind.Array:
                 var a = new JValue { Kind = JKind.Array, Line = v.Line };
