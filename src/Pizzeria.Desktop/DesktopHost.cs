@@ -153,7 +153,7 @@ public sealed class DesktopHost
             _x?.Dispose();
             Raylib.CloseWindow();
         }
-        return 0;
+        return _world.ExitCode;
     }
 
     private void Loop(PictureCache pictures, SceneRenderer renderer)

@@ -96,7 +96,9 @@ public sealed class World
     public Dictionary<string, string> Settings { get; } = new();
 
     public bool QuitRequested { get; private set; }
-    public void RequestQuit() { QuitRequested = true; Log.Info("quit requested"); }
+    /// <summary>What the process ends with once the quit is done (0 unless the quit was for a fault).</summary>
+    public int ExitCode { get; private set; }
+    public void RequestQuit(int exitCode = 0) { QuitRequested = true; ExitCode = exitCode; Log.Info("quit requested"); }
 
     /// <summary>Raised after a scene has been loaded by index.</summary>
     public event Action<int>? SceneLoaded;

@@ -59,9 +59,31 @@ public class LayoutTests
         // Children inside children, and bare arrays inside arrays.
         var children = string.Concat(Enumerable.Repeat("{ \"name\": \"a\", \"children\": [", depth / 2)) + "{}" + string.Concat(Enumerable.Repeat("] }", depth / 2));
         var arrays = "{ \"name\": \"a\", \"pos\": " + new string('[', depth) + new string(']', depth) + " }";
+        foreach (var text in new[] { children, arrays })
+            Assert.Contains("nested more than", Assert.Throws<JsonParseException>(() => Json.Parse(text)).Message);
         var (loader, _, _) = Setup(("Children", children), ("Arrays", arrays));
-        Assert.Contains(loader.Validate("Children"), m => m.Contains("nested more than"));
-        Assert.Contains(loader.Validate("Arrays"), m => m.Contains("nested more than"));
+        // A file too big for a layout is refused before it is parsed at all.
+        foreach (var (name, text) in new[] { ("Children", children), ("Arrays", arrays) })
+            Assert.Contains(loader.Validate(name), m => m.Contains(text.Length > AssetFile.LayoutCap ? "more than the" : "nested more than"));
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("device")]
+    [InlineData("huge")]
+    public void A_layout_that_is_a_pipe_a_device_or_huge_is_an_error_read_without_waiting(string what)
+    {
+        var (loader, _, root) = Setup(("Fine", "{}"));
+        string path = Path.Combine(root, "Odd.json");
+        switch (what)
+        {
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)!) mkfifo.WaitForExit();
+                break;
+            case "device": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "huge": File.WriteAllText(path, "{ \"name\": \"" + new string('x', (int)AssetFile.LayoutCap) + "\" }"); break;
+        }
+        Assert.Contains(loader.Validate("Odd"), m => m.StartsWith("layouts/Odd.json:0: cannot read it"));
     }
 
     private const string Shared = """

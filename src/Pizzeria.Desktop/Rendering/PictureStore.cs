@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.IO.Compression;
+using Pizzeria.Platform;
 using Pizzeria.Platform.Services;
 
 namespace Pizzeria.Desktop.Rendering;
@@ -145,7 +146,7 @@ public sealed class PictureStore
     {
         try
         {
-            var bytes = File.ReadAllBytes(Path.Combine(_artRoot, key + ".svg"));
+            if (AssetFile.Read(Path.Combine(_artRoot, key + ".svg"), AssetFile.PictureCap, out _) is not { } bytes) return null;
             // FNV-1a over the bytes, with the length: plenty to tell versions of one picture apart.
             ulong h = 14695981039346656037;
             foreach (var b in bytes) h = (h ^ b) * 1099511628211;

@@ -64,6 +64,10 @@ public sealed class TextDrawer : IDisposable
     /// <summary>Whether the file is a font with the letters we draw (see FontCheck).</summary>
     public static bool Reads(string fontFile) => FontCheck.Reads(fontFile);
 
+    /// <summary>The font file's bytes when it is a regular file within the cap that reads as a font; else null.</summary>
+    private static byte[]? ReadFont(string file) =>
+        Pizzeria.Platform.AssetFile.Read(file, Pizzeria.Platform.AssetFile.FontCap, out _) is { } bytes && FontCheck.Reads(bytes) ? bytes : null;
+
     /// <summary>A font's glyphs and premultiplied atlas, made on the CPU, waiting for the GPU.</summary>
     public sealed unsafe class PreparedFont
     {
@@ -84,11 +88,11 @@ public sealed class TextDrawer : IDisposable
 
     private static unsafe PreparedFont? PrepareNow(string fontFile, string? fallbackFile, int[] points)
     {
-        if (!File.Exists(fontFile) || !Reads(fontFile)) return null;
-        var main = File.ReadAllBytes(fontFile);
+        // Each font is read once and checked in memory: the file cannot change between the check and the use.
+        if (ReadFont(fontFile) is not { } main) return null;
         var inMain = FontCheck.Has(main, points);
         var rest = points.Where(c => !inMain.Contains(c)).ToArray();
-        byte[]? fallback = rest.Length > 0 && fallbackFile != null && File.Exists(fallbackFile) && Reads(fallbackFile) ? File.ReadAllBytes(fallbackFile) : null;
+        byte[]? fallback = rest.Length > 0 && fallbackFile != null ? ReadFont(fallbackFile) : null;
         var inFallback = fallback == null ? new HashSet<int>() : FontCheck.Has(fallback, rest);
         // Only characters a font has are loaded: one it lacks would be drawn as its empty box.
         var fromMain = points.Where(inMain.Contains).ToArray();

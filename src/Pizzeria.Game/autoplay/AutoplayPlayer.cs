@@ -52,9 +52,21 @@ public sealed partial class AutoplayPlayer : Behaviour
         return p;
     }
 
+    /// <summary>The exit code of a run whose order cannot go on because a screen did not load.</summary>
+    public const int BrokenScreenExit = 4;
+
     protected override void Update()
     {
         Subscribe();
+        if (_quitCountdown < 0 && BrokenScreen() is { } broken)
+        {
+            // Nothing here can be played: waiting would only end in a timeout.
+            Log.Error($"autoplay: the screen {broken} did not load (its layout has errors); the order cannot go on");
+            World.Store.Flush();
+            World.RequestQuit(BrokenScreenExit);
+            _quitCountdown = int.MaxValue;
+            return;
+        }
         if (_quitCountdown >= 0)
         {
             if (_quitCountdown-- == 0)
@@ -85,6 +97,14 @@ public sealed partial class AutoplayPlayer : Behaviour
     }
 
     private const float LookAgainAfter = 0.1f;
+
+    /// <summary>The name of the screen shown as the panel for a layout that did not load, if it is up.</summary>
+    private string? BrokenScreen()
+    {
+        foreach (var root in World.SceneRoots)
+            if (root.IsLive && root.GetComponent<BrokenScreenView>() != null) return root.Name;
+        return null;
+    }
 
     private void Subscribe()
     {

@@ -70,6 +70,12 @@ internal sealed partial class LayoutBuild(LayoutLoader loader, string name)
 
     public void Err(string file, int line, SceneObject o, string msg) => Errors.Add($"{file}:{line}: {o.Path}: {msg}");
 
+    public void MissingPicture(string file, int line, SceneObject o, string name)
+    {
+        loader.NoteMissingPicture($"{file}:{line}: {o.Path}: missing picture {name}");
+        World.Log.AssetMissing("picture", name);
+    }
+
     private void FillObject(SceneObject o, JValue node, string file, bool isRoot)
     {
         LayoutValue At(string key, JValue v) => new(this, file, o, key, v);

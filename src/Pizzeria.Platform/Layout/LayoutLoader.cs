@@ -39,6 +39,18 @@ public sealed class LayoutLoader
                 if (typeof(Component).IsAssignableFrom(t) && !t.IsAbstract) Types[t.Name] = t;
     }
 
+    /// <summary>
+    /// The pictures layouts named that are not there (each with its file, line and object): the
+    /// screen still loads and draws the placeholder in their place.
+    /// </summary>
+    public IReadOnlyCollection<string> MissingPictures { get { lock (_missingPictures) return _missingPictures.ToArray(); } }
+    private readonly HashSet<string> _missingPictures = new();
+
+    internal void NoteMissingPicture(string where)
+    {
+        lock (_missingPictures) _missingPictures.Add(where);
+    }
+
     public string PathOf(string name) => System.IO.Path.Combine(Root, name + ".json");
 
     public bool Exists(string name) => File.Exists(PathOf(name));
@@ -84,7 +96,12 @@ public sealed class LayoutLoader
         }
         try
         {
-            v = Json.Parse(File.ReadAllText(path));
+            if (AssetFile.Read(path, AssetFile.LayoutCap, out var problem) is not { } bytes)
+            {
+                errors.Add($"layouts/{name}.json:0: cannot read it: it is {problem}");
+                return null;
+            }
+            v = Json.Parse(System.Text.Encoding.UTF8.GetString(bytes));
             _parsed[name] = v;
             return v;
         }
