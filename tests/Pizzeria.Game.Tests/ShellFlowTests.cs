@@ -67,6 +67,33 @@ public class ShellFlowTests
         Assert.Equal(after == shown, f.Screen == screen);
     }
 
+    public static TheoryData<string, string> Controls => new()
+    {
+        // the layout, the object the autoplay player finds there by name
+        { "Splash", ControlNames.Accept },
+        { "MAINMENU", ControlNames.Play }, { "MAINMENU", ControlNames.QuitPopup }, { "MAINMENU", ControlNames.LowCashSelection },
+        { "MAINMENU", ControlNames.WatchAdPanel }, { "MAINMENU", ControlNames.WatchVideo }, { "MAINMENU", ControlNames.CareerSelection },
+        { "MAINMENU", ControlNames.Level + 1 }, { "MAINMENU", ControlNames.Level + 8 }, { "MAINMENU", ControlNames.Level + 1 + "/" + ControlNames.LevelWatchAd },
+        { "MAINMENU", ControlNames.ModeSelection }, { "MAINMENU", ControlNames.CareerMode }, { "MAINMENU", ControlNames.VersusMode },
+        { "MAINMENU", ControlNames.VersusWatchAd }, { "MAINMENU", ControlNames.FreeMode }, { "MAINMENU", ControlNames.FreeModeWatchAd },
+        { "ORDERTAKINGVIEW", ControlNames.OrderPlay }, { "ORDERTAKINGVIEW", ControlNames.MenuBook },
+        { "ORDERTAKINGVIEW", ControlNames.Recipe + 0 }, { "ORDERTAKINGVIEW", ControlNames.Recipe + 7 }, { "ORDERTAKINGVIEW", ControlNames.Start },
+        { "STORESHOPPINGVIEW", ControlNames.ClosePizzaScreen },
+        { "DOUGHMAKINGVIEW", ControlNames.SauceBrush }, { "DOUGHMAKINGVIEW", ControlNames.MaskingDough }, { "DOUGHMAKINGVIEW", ControlNames.SauceBowl },
+    };
+
+    [Theory]
+    [MemberData(nameof(Controls))]
+    public void Every_object_the_autoplay_player_looks_for_is_in_its_layout(string layout, string name)
+    {
+        var f = new GameFixture(install: false);
+        var t = GameSetup.CreateLayouts(f.World, GameFixture.Assets).Load(layout);
+        var parts = name.Split('/');
+        var found = t.Subtree().FirstOrDefault(o => o.Name == parts[0]);
+        if (found != null && parts.Length > 1) found = found.Subtree().FirstOrDefault(o => o.Name == parts[1]);
+        Assert.True(found != null, $"no {name} in {layout}");
+    }
+
     [Fact]
     public void A_layout_error_names_the_file_line_and_object()
     {
