@@ -286,6 +286,11 @@ public sealed class TextDrawer : IDisposable
                 if (outlined && DrawKeptLine(layout.Lines[i], layout.Utf8[i], px, RasterSize.Bucket(px, text.FontSize * box.Scale * shrink), outline,
                         text.Color, text.OutlineColor, anchor, origin, rotation))
                     continue;
+                if (Rendering.Draw.Recording is { } log)
+                {
+                    Record(log, layout.Utf8[i], anchor, origin, rotation, px, w, outlined ? outline : 0, color, outlineColor);
+                    continue;
+                }
                 if (outlined)
                 {
                     for (int k = 0; k < OutlineSteps; k++)
@@ -300,6 +305,29 @@ public sealed class TextDrawer : IDisposable
                 if (text.Color.W > 0) Raylib.DrawTextPro(_font, line, anchor, origin, rotation, px, 0, color);
             }
         }
+    }
+
+    /// <summary>A line drawn glyph by glyph, written to the frame's record: what decides its pixels, and its turned box.</summary>
+    private static void Record(FrameLog log, byte[] utf8, Vector2 anchor, Vector2 origin, float rotation, float px, float width,
+        float outline, Color color, Color outlineColor)
+    {
+        ulong h = FrameLog.Mix((ulong)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(utf8), Pack(color) | (ulong)Pack(outlineColor) << 32);
+        h = FrameLog.Mix(FrameLog.Mix(FrameLog.Mix(FrameLog.Mix(h, anchor.X), anchor.Y), origin.X), origin.Y);
+        h = FrameLog.Mix(FrameLog.Mix(FrameLog.Mix(h, rotation), px), outline);
+        // Glyphs may reach a little past the line's measured width and height.
+        float m = outline + px * 0.25f + 2;
+        float a = rotation * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int c = 0; c < 4; c++)
+        {
+            float lx = ((c & 1) == 0 ? -m : width + m) - origin.X, ly = ((c & 2) == 0 ? -m : px + m) - origin.Y;
+            float x = anchor.X + lx * cos - ly * sin, y = anchor.Y + lx * sin + ly * cos;
+            minX = MathF.Min(minX, x);
+            maxX = MathF.Max(maxX, x);
+            minY = MathF.Min(minY, y);
+            maxY = MathF.Max(maxY, y);
+        }
+        log.Add(h, minX, minY, maxX, maxY);
     }
 
     // ---------- outlined lines kept as textures ----------
