@@ -35,6 +35,23 @@ string self = typeof(Program).Assembly.Location;
 var rows = new List<string[]>();
 const int Runs = 7;
 
+// --installed PROGRAM: only the first start of an installed copy (the Debian package's
+// /usr/games/pizzeria) against the players' build, in paired runs, each with a fresh data folder.
+if (args.Length == 2 && args[0] == "--installed")
+{
+    const int Pairs = 15;
+    var pairs = new List<(double Installed, double Players)>();
+    for (int i = 0; i < Pairs; i++)
+    {
+        var inst = RunGame(args[1], "--frames", "2", "--mute");
+        var players = RunGame(desktop, "--frames", "2", "--mute");
+        pairs.Add((Num(inst, @"first frame drawn: (\d+) ms"), Num(players, @"first frame drawn: (\d+) ms")));
+    }
+    Row($"start to first drawn frame (median of {Pairs} pairs)", Median(pairs.Select(p => p.Installed)), Median(pairs.Select(p => p.Players)), "ms", 1.1);
+    Print(new[] { "measure", "installed", "players' build", "ratio", "target" });
+    return 0;
+}
+
 // Start-up: process start to the first drawn frame, and the peak memory by then, in paired runs.
 var starts = new List<(double Game, double Bare, double GameMb, double BareMb)>();
 for (int i = 0; i < Runs; i++)
@@ -77,16 +94,20 @@ foreach (var (name, stats) in new[] { ("main menu", menu), ("stress screen", str
     rows.Add(new[] { $"bytes allocated per steady frame, {name}", Get(stats, "alloc_bytes_per_frame"), "", "", "0" });
 }
 
-var header = new[] { "measure", "game", "bare window", "ratio", "target" };
-var widths = header.Select((h, c) => Math.Max(h.Length, rows.Max(r => r[c].Length))).ToArray();
-Console.WriteLine($"Pizzeria benchmark, {DateTime.Now:yyyy-MM-dd}, {Environment.ProcessorCount} cores");
-Console.WriteLine();
-Console.WriteLine(Line(header));
-Console.WriteLine("|" + string.Join("|", widths.Select(w => new string('-', w + 2))) + "|");
-foreach (var r in rows) Console.WriteLine(Line(r));
+Print(new[] { "measure", "game", "bare window", "ratio", "target" });
 return 0;
 
-string Line(string[] cells) => "| " + string.Join(" | ", cells.Select((c, i) => c.PadRight(widths[i]))) + " |";
+void Print(string[] header)
+{
+    var widths = header.Select((h, c) => Math.Max(h.Length, rows.Max(r => r[c].Length))).ToArray();
+    Console.WriteLine($"Pizzeria benchmark, {DateTime.Now:yyyy-MM-dd}, {Environment.ProcessorCount} cores");
+    Console.WriteLine();
+    Console.WriteLine(Line(header));
+    Console.WriteLine("|" + string.Join("|", widths.Select(w => new string('-', w + 2))) + "|");
+    foreach (var r in rows) Console.WriteLine(Line(r));
+
+    string Line(string[] cells) => "| " + string.Join(" | ", cells.Select((c, i) => c.PadRight(widths[i]))) + " |";
+}
 
 void Row(string what, double game, double bare, string unit, double target) =>
     rows.Add(new[] { what, $"{game:0} {unit}", $"{bare:0} {unit}", $"{game / bare:0.00}", $"<= {target:0.0#}x" });
@@ -95,8 +116,10 @@ string RunGame(string dll, params string[] extra) => RunIn(Directory.CreateTempS
 
 string RunIn(string? dataDir, string dll, params string[] extra)
 {
-    var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = root };
-    psi.ArgumentList.Add(dll);
+    // A .dll runs on the shared runtime; anything else is a program of its own.
+    bool onRuntime = dll.EndsWith(".dll", StringComparison.Ordinal);
+    var psi = new ProcessStartInfo(onRuntime ? "dotnet" : dll) { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = root };
+    if (onRuntime) psi.ArgumentList.Add(dll);
     foreach (var a in extra) psi.ArgumentList.Add(a);
     if (dataDir != null) { psi.ArgumentList.Add("--data-dir"); psi.ArgumentList.Add(dataDir); }
     using var p = Process.Start(psi)!;

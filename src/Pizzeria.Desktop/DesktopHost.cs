@@ -230,10 +230,11 @@ public sealed class DesktopHost
             bool shot = false;
             if (_options.Screenshot != null && (!pictures.MissedThisFrame || frame >= ScreenshotPatienceFrames))
             {
-                SaveScreenshot(_options.Screenshot);
+                // A screenshot asked for and not written is a failed run (exit 2, as for a bad path).
+                if (!SaveScreenshot(_options.Screenshot)) _world.RequestQuit(2);
                 shot = true;
             }
-            if (shots?.Due() is { } screenFile) SaveScreenshot(screenFile);
+            if (shots?.Due() is { } screenFile) _ = SaveScreenshot(screenFile);
             // Drawing is measured up to the swap; the swap itself waits for the next 60 Hz tick.
             double drawMs = step.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
@@ -411,17 +412,39 @@ public sealed class DesktopHost
         else _world.Log.Info("reload: nothing is listening for F5");
     }
 
-    private void SaveScreenshot(string file)
+    /// <summary>Saves the frame drawn so far as a PNG; false (logged) when it could not be written.</summary>
+    private unsafe bool SaveScreenshot(string file)
     {
         var full = Path.GetFullPath(file);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         // Everything batched so far must reach the back buffer before it is read.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, full);
+        int size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
         Raylib.UnloadImage(image);
-        if (ok) _world.Log.Info($"screenshot saved: {full}");
-        else _world.Log.Error($"screenshot could not be saved: {full}");
+        // Written by us rather than by the library, which does not look at whether its writes arrived.
+        try
+        {
+            if (png == null || size <= 0) throw new IOException("the frame could not be made into a PNG");
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using (var stream = new FileStream(full, FileMode.Create, FileAccess.Write))
+            {
+                stream.Write(new ReadOnlySpan<byte>(png, size));
+                stream.Flush(flushToDisk: false);
+            }
+            _world.Log.Info($"screenshot saved: {full}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _world.Log.Error($"screenshot could not be saved: {full} ({e.Message})");
+            return false;
+        }
+        finally
+        {
+            if (png != null) Raylib.MemFree(png);
+        }
     }
 }
