@@ -77,7 +77,7 @@ public sealed class Options
           --demo                 show the demo scene instead of the game
           --stress               show a screen busier than any in the game (for --stats)
           --speed N              run the game clock N times faster (0.01 to 1000)
-          --frames N             quit after N frames
+          --frames N             quit after N frames (steps of the game, drawn or not)
           --fps N                frames a second to aim for, 5 to 240 (default 60); a low
                                  rate shows how the sound copes with late frames
           --screenshot FILE      save the first fully drawn frame as PNG, then quit
@@ -94,7 +94,8 @@ public sealed class Options
           --print-store          print every stored key as key=value and quit (reads only)
           --make-picture-cache   rasterise every picture for the window size (--size) into
                                  the picture cache beside the program, then quit
-          --stats                print frame costs (after the first 900 frames) and peak memory when quitting
+          --stats                print frame costs (after the first 900 frames), each screen's
+                         steady steps (allocation, step interval) and peak memory when quitting
           --report-controls      log the usable buttons' window positions when they change
           --dev                  developer keys: F5 reloads the running screen from disk
           --set NAME=VALUE       a setting, e.g. --set privacy.policy=https://example.org/p

@@ -18,38 +18,66 @@ public sealed partial class World
         if (c is Behaviour b) RefreshBehaviour(b);
     }
 
+    // Lists for OnActivityChanged, one a level deep: a behaviour woken there may switch other
+    // objects on or off in turn. Kept, so switching an object on or off allocates nothing.
+    private readonly List<List<Behaviour>> _activityLists = new();
+    private int _activityDepth;
+
     internal void OnActivityChanged(SceneObject o)
     {
         if (o.IsTemplate) return;
-        var list = o.GetComponentsInSubtree<Behaviour>().ToList();
-        foreach (var b in list) if (b.Owner.IsLive && !b.Awoken) { b.Awoken = true; Hook(b, "Awake", b.Awake); }
-        foreach (var b in list) RefreshBehaviour(b);
+        if (_activityDepth == _activityLists.Count) _activityLists.Add(new List<Behaviour>());
+        var list = _activityLists[_activityDepth++];
+        try
+        {
+            o.CollectComponents(list);
+            foreach (var b in list) if (b.Owner.IsLive && !b.Awoken) { b.Awoken = true; Hook(b, Lifecycle.Awake); }
+            foreach (var b in list) RefreshBehaviour(b);
+        }
+        finally
+        {
+            list.Clear();
+            _activityDepth--;
+        }
     }
 
     internal void RefreshBehaviour(Behaviour b)
     {
         if (b.Owner == null || b.Owner.IsTemplate || b.Owner.IsDestroyed) return;
         bool live = b.Owner.IsLive;
-        if (live && !b.Awoken) { b.Awoken = true; Hook(b, "Awake", b.Awake); if (b.Owner.IsDestroyed) return; }
+        if (live && !b.Awoken) { b.Awoken = true; Hook(b, Lifecycle.Awake); if (b.Owner.IsDestroyed) return; }
         bool now = live && b.Enabled;
         if (now && !b.ActiveAndEnabledState)
         {
             b.ActiveAndEnabledState = true;
             _active.Add(b);
-            Hook(b, "OnEnable", b.OnEnable);
+            Hook(b, Lifecycle.OnEnable);
             if (!b.Started && !b.StartQueued) { b.StartQueued = true; _startQueue.Add(b); }
         }
         else if (!now && b.ActiveAndEnabledState)
         {
             b.ActiveAndEnabledState = false;
             _active.Remove(b);
-            Hook(b, "OnDisable", b.OnDisable);
+            Hook(b, Lifecycle.OnDisable);
         }
     }
 
-    private void Hook(Behaviour b, string hook, Action action)
+    private enum Lifecycle { Awake, OnEnable, Start, OnDisable, OnDestroy }
+
+    // Called by name rather than through a delegate, which would be made anew on every call.
+    private void Hook(Behaviour b, Lifecycle hook)
     {
-        try { action(); }
+        try
+        {
+            switch (hook)
+            {
+                case Lifecycle.Awake: b.Awake(); break;
+                case Lifecycle.OnEnable: b.OnEnable(); break;
+                case Lifecycle.Start: b.Start(); break;
+                case Lifecycle.OnDisable: b.OnDisable(); break;
+                case Lifecycle.OnDestroy: b.OnDestroy(); break;
+            }
+        }
         catch (Exception e) { Report(e, b.Owner, b.GetType().Name + "." + hook); }
     }
 
@@ -63,7 +91,7 @@ public sealed partial class World
             if (b.Started || b.Owner.IsDestroyed) continue;
             if (!b.IsActiveAndEnabled) continue; // queued again when it is next switched on
             b.Started = true;
-            Hook(b, "Start", b.Start);
+            Hook(b, Lifecycle.Start);
         }
     }
 

@@ -124,9 +124,9 @@ public sealed partial class World
         {
             if (c is Behaviour b)
             {
-                if (b.ActiveAndEnabledState) { b.ActiveAndEnabledState = false; _active.Remove(b); Hook(b, "OnDisable", b.OnDisable); }
+                if (b.ActiveAndEnabledState) { b.ActiveAndEnabledState = false; _active.Remove(b); Hook(b, Lifecycle.OnDisable); }
                 _startQueue.Remove(b);
-                if (b.Awoken) Hook(b, "OnDestroy", b.OnDestroy);
+                if (b.Awoken) Hook(b, Lifecycle.OnDestroy);
             }
         }
         Scheduler.RemoveOwnedBy(o);
