@@ -75,17 +75,14 @@ public sealed class BleedCatalog
         return edges;
     }
 
+    // Only the head of a regular file is read: a pipe or a device in a picture's place is refused
+    // unread, as the pictures themselves are.
     private static BleedEdges? Read(string file)
     {
-        try
-        {
-            using var r = new StreamReader(file);
-            var buf = new char[2048];
-            var head = new string(buf, 0, r.Read(buf, 0, buf.Length));
-            int close = head.IndexOf('>');
-            return BleedEdges.Parse(BleedEdges.AttributeIn(close > 0 ? head[..close] : head)) is { Any: true } e ? e : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        if (AssetFile.Read(file, AssetFile.PictureCap, out _, most: 2048) is not { } bytes) return null;
+        var head = System.Text.Encoding.UTF8.GetString(bytes);
+        int close = head.IndexOf('>');
+        return BleedEdges.Parse(BleedEdges.AttributeIn(close > 0 ? head[..close] : head)) is { Any: true } e ? e : null;
     }
 }
 
