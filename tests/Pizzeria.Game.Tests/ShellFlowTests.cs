@@ -1,5 +1,7 @@
 using Pizzeria.Game.Shell;
 using Pizzeria.Platform.Layout;
+using Pizzeria.Platform.Scene;
+using Pizzeria.Platform.Timing;
 
 namespace Pizzeria.Game.Tests;
 
@@ -92,6 +94,17 @@ public class ShellFlowTests
         var found = t.Subtree().FirstOrDefault(o => o.Name == parts[0]);
         if (found != null && parts.Length > 1) found = found.Subtree().FirstOrDefault(o => o.Name == parts[1]);
         Assert.True(found != null, $"no {name} in {layout}");
+    }
+
+    [Fact]
+    public void Every_screen_has_the_steps_the_toolkit_calls_by_name_after_its_own()
+    {
+        var screens = typeof(GameSetup).Assembly.GetTypes().Where(t => typeof(Behaviour).IsAssignableFrom(t) && !t.IsAbstract).ToList();
+        Assert.Contains(typeof(Pizzeria.Game.Toppings.BaconLoversView), screens);
+        foreach (var t in screens)
+            foreach (var (step, next) in ScreenToolkit.StepsByName)
+                if (Scheduler.FindMethod(t, step) != null)
+                    Assert.True(Scheduler.FindMethod(t, next) != null, $"{t.Name} has {step}() but no {next}() for the toolkit to call");
     }
 
     [Fact]
@@ -281,6 +294,17 @@ public class ShellFlowTests
         f.Navigation.ReplaceScene(GameScene.MAINMENU);
         f.Host.Step(2);
         Assert.False(f.Find("CannotSaveNotice/Note")!.IsLive); // once a launch
+    }
+
+    [Fact]
+    public void The_known_level_names_are_the_menus_level_cards()
+    {
+        var f = GameFixture.AtMenu();
+        var names = f.Screen.GetComponentsInSubtree<Pizzeria.Game.Frontend.LevelController>().OrderBy(l => l.levelId).Select(l => l.levelName);
+        Assert.Equal(StoredKeys.LevelNames, names);
+        Assert.All(StoredKeys.LevelNames, n => Assert.True(StoredKeys.IsKnown(n)));
+        Assert.True(StoredKeys.IsKnown("Level8") && StoredKeys.IsKnown("") && StoredKeys.IsKnown(StoredKeys.PlayerScore));
+        Assert.False(StoredKeys.IsKnown("Level9") || StoredKeys.IsKnown("junk"));
     }
 
     private static void CopyFolder(string from, string to)

@@ -75,10 +75,9 @@ public sealed class BleedCatalog
         return edges;
     }
 
-    // Only the head of a regular file is read: a pipe or a device in a picture's place is refused
-    // unread, as the pictures themselves are.
     private static BleedEdges? Read(string file)
     {
+        // Read as every asset is: a pipe or a device in the picture's place is refused unread.
         if (AssetFile.Read(file, AssetFile.PictureCap, out _, most: 2048) is not { } bytes) return null;
         var head = System.Text.Encoding.UTF8.GetString(bytes);
         int close = head.IndexOf('>');
