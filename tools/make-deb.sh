@@ -65,7 +65,8 @@ rm -f "$lib/pizzeria.desktop" "$lib/pizzeria.svg" "$lib/add-to-menu.sh" "$lib/li
 ln -s ../lib/pizzeria/Pizzeria.Desktop "$stage/usr/games/pizzeria"
 # A font that Debian packages byte for byte is taken from that package, not shipped twice:
 # name, its MD5, the package, where the package puts it.
-fonts=("Quicksand-Bold.ttf 166b7283b0af2b96287c91e6c6a0dc73 fonts-quicksand /usr/share/fonts/truetype/quicksand/Quicksand-Bold.ttf")
+fonts=("Quicksand-Bold.ttf 166b7283b0af2b96287c91e6c6a0dc73 fonts-quicksand /usr/share/fonts/truetype/quicksand/Quicksand-Bold.ttf"
+  "Comfortaa-Bold.ttf 7695aeab83089e2ceacc05dfa159a17f fonts-comfortaa /usr/share/fonts/truetype/comfortaa/Comfortaa-Bold.ttf")
 font_packages=()
 for entry in "${fonts[@]}"; do
   read -r name sum package path <<<"$entry"
@@ -170,6 +171,7 @@ for so in "${opened[@]}"; do
     || die "no Debian package owns $path"
   packages+=("$owner")
 done
+# raylib's sound tries PulseAudio (libpulse.so.0) before ALSA; without it, ALSA alone plays.
 depends="$linked, $(printf '%s\n' "${packages[@]}" "${font_packages[@]}" | sort -u | paste -sd, | sed 's/,/, /g')"
 
 # ---- stripped of symbols and compiler notes, as Debian ships libraries ----
@@ -197,6 +199,7 @@ Architecture: amd64
 Maintainer: Pizzeria developers <pizzeria@example.org>
 Installed-Size: $(du -sk --exclude=DEBIAN "$stage" | cut -f1)
 Depends: $depends
+Recommends: libpulse0
 Section: games
 Priority: optional
 Description: run a little pizza restaurant (a game for children)

@@ -151,14 +151,74 @@ public static class GameRun
         // five quiet seconds once a control is usable, which loads its picture) to be over, so what
         // is counted is the steady frame.
         private const int Warmup = 900;
+        // A screen's steps count from two seconds after it came (its loading and entrance are over),
+        // those that loaded a picture left out.
+        private const int SettleSteps = 120;
         // Room for a few minutes of frames: the lists are part of the memory the benchmark measures.
         private readonly List<double> _update = new(1 << 13), _draw = new(1 << 13), _frame = new(1 << 13);
-        private long _allocStart = -1, _framesCounted;
+        private readonly Screen _all = new("all");
+        private readonly List<Screen> _screens = new();
+        private long _allocStart = -1, _framesCounted, _lastAlloc = -1, _lastStepEnd, _sinceChange;
+        private Screen? _screen;
+        private object? _screenRoot;
+        private readonly Stopwatch _clock = Stopwatch.StartNew();
 
-        public void Frame(long frame, double updateMs, double drawMs)
+        /// <summary>A screen's steady steps: how many, how many drew, what they allocated, and how far apart they ended.</summary>
+        private sealed class Screen(string name)
         {
+            public readonly string Name = name;
+            public long Steps, Drawn, Allocated;
+            // Step intervals in tenths of a millisecond, the last bucket for all beyond.
+            public readonly int[] Intervals = new int[1001];
+
+            public void Count(bool drawn, long allocated, double intervalMs)
+            {
+                Steps++;
+                if (drawn) Drawn++;
+                Allocated += allocated;
+                Intervals[Math.Clamp((int)(intervalMs * 10), 0, Intervals.Length - 1)]++;
+            }
+
+            public double IntervalP99()
+            {
+                long total = 0, seen = 0;
+                foreach (var n in Intervals) total += n;
+                for (int i = 0; i < Intervals.Length; i++)
+                    if ((seen += Intervals[i]) > total * 0.99) return i / 10.0;
+                return 0;
+            }
+        }
+
+        /// <summary>
+        /// One step of the loop: its screen (the newest root), its update and draw times, whether it
+        /// drew, and whether it loaded pictures.
+        /// </summary>
+        public void Frame(long frame, object? screenRoot, string screenName, double updateMs, double drawMs, bool drawn, bool loaded)
+        {
+            long alloc = GC.GetAllocatedBytesForCurrentThread();
+            long end = _clock.Elapsed.Ticks;
+            double intervalMs = (end - _lastStepEnd) / (double)TimeSpan.TicksPerMillisecond;
+            if (screenRoot != _screenRoot)
+            {
+                _screenRoot = screenRoot;
+                _sinceChange = 0;
+                _screen = null;
+                // A loop, not Find: a lambda taking in the name would be allocated on every call.
+                foreach (var s in _screens)
+                    if (s.Name == screenName) _screen = s;
+                if (_screen == null) _screens.Add(_screen = new Screen(screenName));
+            }
+            _sinceChange++;
+            if (_sinceChange > SettleSteps && !loaded && _lastAlloc >= 0 && _screen != null)
+            {
+                _screen.Count(drawn, alloc - _lastAlloc, intervalMs);
+                _all.Count(drawn, alloc - _lastAlloc, intervalMs);
+            }
+            _lastAlloc = GC.GetAllocatedBytesForCurrentThread();
+            _lastStepEnd = end;
+
             if (frame <= Warmup) return;
-            if (_allocStart < 0) _allocStart = GC.GetAllocatedBytesForCurrentThread();
+            if (_allocStart < 0) _allocStart = alloc;
             _update.Add(updateMs);
             _draw.Add(drawMs);
             _frame.Add(updateMs + drawMs);
@@ -169,10 +229,15 @@ public static class GameRun
         {
             long alloc = _allocStart < 0 ? 0 : GC.GetAllocatedBytesForCurrentThread() - _allocStart;
             double peakMb = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
-            return string.Create(CultureInfo.InvariantCulture,
+            var line = new System.Text.StringBuilder(string.Create(CultureInfo.InvariantCulture,
                 $"stats: frames={_framesCounted} update_ms_median={Pct(_update, 0.5):0.000} update_ms_p99={Pct(_update, 0.99):0.000} " +
                 $"draw_ms_median={Pct(_draw, 0.5):0.000} draw_ms_p99={Pct(_draw, 0.99):0.000} frame_ms_p99={Pct(_frame, 0.99):0.000} " +
-                $"alloc_bytes_per_frame={(_framesCounted == 0 ? 0 : alloc / _framesCounted)} peak_mb={peakMb:0}");
+                $"alloc_bytes_per_frame={(_framesCounted == 0 ? 0 : alloc / _framesCounted)} peak_mb={peakMb:0}"));
+            foreach (var s in _screens.Append(_all))
+                line.Append(string.Create(CultureInfo.InvariantCulture,
+                    $"\nstats screen={s.Name}: steady_steps={s.Steps} drawn={s.Drawn} steady_alloc_bytes_per_step={(s.Steps == 0 ? 0 : s.Allocated / (double)s.Steps):0.0} " +
+                    $"interval_ms_p99={s.IntervalP99():0.0}"));
+            return line.ToString();
         }
 
         private static double Pct(List<double> xs, double q)

@@ -71,7 +71,7 @@ public static class Program
             return 3;
         }
         world.Store = store;
-        StreamWriter? logFile = OpenLogFile(dataDir, log, early);
+        CappedLogFile? logFile = OpenLogFile(dataDir, log, early);
         log.RemoveSink(early);
 
         world.Pictures = new SvgPictureCatalog(Path.Combine(assets, "art"));
@@ -134,7 +134,7 @@ public static class Program
             try { host.Step(); }
             catch (Exception e) { log.Error($"frame {host.Frame}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
         }
-        return 0;
+        return world.ExitCode;
     }
 
     // Orders of each mode played to fill the picture cache, one per seed.
@@ -226,7 +226,7 @@ public static class Program
         public void Dispose() { foreach (var r in all) r.Dispose(); }
     }
 
-    private static StreamWriter? OpenLogFile(string dataDir, Log log, StringWriter early)
+    private static CappedLogFile? OpenLogFile(string dataDir, Log log, StringWriter early)
     {
         try
         {
@@ -236,7 +236,7 @@ public static class Program
             if (new FileInfo(path).LinkTarget != null) File.Delete(path);
             else if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
             var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
-            var writer = new StreamWriter(stream) { AutoFlush = true };
+            var writer = new CappedLogFile(new StreamWriter(stream) { AutoFlush = true }, CappedLogFile.FreeRoomOf(path));
             writer.Write(early.ToString());
             log.AddSink(writer);
             return writer;

@@ -15,6 +15,7 @@ public static class GameSetup
 {
     public const int SplashScene = 0;
     public const int MainScene = 1;
+    public const string MainSceneName = "MainScene";
 
     public static LayoutLoader CreateLayouts(World world, string assetsRoot)
     {
@@ -24,6 +25,7 @@ public static class GameSetup
         loader.Aliases["listener"] = ("ApplicatorListener", null);
         loader.Aliases["idle"] = ("ActionManager", "actionType");
         loader.Aliases["rewarded"] = ("RewardedAdAdapter", "PlacementName");
+        loader.GrownUpsOnly = nameof(GrownUpsCorner);
         return loader;
     }
 
@@ -40,15 +42,40 @@ public static class GameSetup
         TapInput.Apply(world);
         LanguageChoice.Apply(world);
         Progress.HoldInRange(world.Store, world.Log);
-        world.RegisterScene(MainScene, w => w.Instantiate(layouts.Load("MainScene"), asRoot: true));
-        if (layouts.Exists("Splash"))
-            world.RegisterScene(SplashScene, w => w.Instantiate(layouts.Load("Splash"), asRoot: true));
+        world.RegisterScene(MainScene, BuildMainScene);
         Launch(world);
+    }
+
+    /// <summary>
+    /// The long-lived managers. Without them nothing can be played, so a main scene that does not
+    /// load shows the broken-screen panel, which offers to try the layouts again.
+    /// </summary>
+    private static void BuildMainScene(World world)
+    {
+        var layouts = world.GetSingleton<LayoutLoader>()!;
+        try { world.Instantiate(layouts.Load(MainSceneName), asRoot: true); }
+        catch (LayoutException e)
+        {
+            world.Log.Error($"layout {MainSceneName}: {e.Message}");
+            world.Instantiate(BrokenScreenView.Template(world, MainSceneName, e.Errors), asRoot: true);
+        }
     }
 
     private static void Launch(World world)
     {
-        if (world.GetSingleton<LayoutLoader>()!.Exists("Splash")) world.LoadScene(SplashScene);
+        var layouts = world.GetSingleton<LayoutLoader>()!;
+        SceneObject? splash = null;
+        if (layouts.Exists("Splash"))
+        {
+            // A splash that does not load is skipped: the game starts as it would without one.
+            try { splash = layouts.Load("Splash"); }
+            catch (LayoutException e) { world.Log.Error($"layout Splash: {e.Message}; starting without the splash"); }
+        }
+        if (splash != null)
+        {
+            world.RegisterScene(SplashScene, w => w.Instantiate(splash, asRoot: true));
+            world.LoadScene(SplashScene);
+        }
         else
         {
             // Without a splash, start-up marks the launch as the splash would.

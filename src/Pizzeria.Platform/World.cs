@@ -96,7 +96,9 @@ public sealed class World
     public Dictionary<string, string> Settings { get; } = new();
 
     public bool QuitRequested { get; private set; }
-    public void RequestQuit() { QuitRequested = true; Log.Info("quit requested"); }
+    /// <summary>What the process ends with once the quit is done (0 unless the quit was for a fault).</summary>
+    public int ExitCode { get; private set; }
+    public void RequestQuit(int exitCode = 0) { QuitRequested = true; ExitCode = exitCode; Log.Info("quit requested"); }
 
     /// <summary>Raised after a scene has been loaded by index.</summary>
     public event Action<int>? SceneLoaded;
@@ -224,9 +226,9 @@ public sealed class World
         {
             if (c is Behaviour b)
             {
-                if (b.ActiveAndEnabledState) { b.ActiveAndEnabledState = false; _active.Remove(b); Hook(b, "OnDisable", b.OnDisable); }
+                if (b.ActiveAndEnabledState) { b.ActiveAndEnabledState = false; _active.Remove(b); Hook(b, Lifecycle.OnDisable); }
                 _startQueue.Remove(b);
-                if (b.Awoken) Hook(b, "OnDestroy", b.OnDestroy);
+                if (b.Awoken) Hook(b, Lifecycle.OnDestroy);
             }
         }
         Scheduler.RemoveOwnedBy(o);
@@ -260,38 +262,66 @@ public sealed class World
         if (c is Behaviour b) RefreshBehaviour(b);
     }
 
+    // Lists for OnActivityChanged, one a level deep: a behaviour woken there may switch other
+    // objects on or off in turn. Kept, so switching an object on or off allocates nothing.
+    private readonly List<List<Behaviour>> _activityLists = new();
+    private int _activityDepth;
+
     internal void OnActivityChanged(SceneObject o)
     {
         if (o.IsTemplate) return;
-        var list = o.GetComponentsInSubtree<Behaviour>().ToList();
-        foreach (var b in list) if (b.Owner.IsLive && !b.Awoken) { b.Awoken = true; Hook(b, "Awake", b.Awake); }
-        foreach (var b in list) RefreshBehaviour(b);
+        if (_activityDepth == _activityLists.Count) _activityLists.Add(new List<Behaviour>());
+        var list = _activityLists[_activityDepth++];
+        try
+        {
+            o.CollectComponents(list);
+            foreach (var b in list) if (b.Owner.IsLive && !b.Awoken) { b.Awoken = true; Hook(b, Lifecycle.Awake); }
+            foreach (var b in list) RefreshBehaviour(b);
+        }
+        finally
+        {
+            list.Clear();
+            _activityDepth--;
+        }
     }
 
     internal void RefreshBehaviour(Behaviour b)
     {
         if (b.Owner == null || b.Owner.IsTemplate || b.Owner.IsDestroyed) return;
         bool live = b.Owner.IsLive;
-        if (live && !b.Awoken) { b.Awoken = true; Hook(b, "Awake", b.Awake); if (b.Owner.IsDestroyed) return; }
+        if (live && !b.Awoken) { b.Awoken = true; Hook(b, Lifecycle.Awake); if (b.Owner.IsDestroyed) return; }
         bool now = live && b.Enabled;
         if (now && !b.ActiveAndEnabledState)
         {
             b.ActiveAndEnabledState = true;
             _active.Add(b);
-            Hook(b, "OnEnable", b.OnEnable);
+            Hook(b, Lifecycle.OnEnable);
             if (!b.Started && !b.StartQueued) { b.StartQueued = true; _startQueue.Add(b); }
         }
         else if (!now && b.ActiveAndEnabledState)
         {
             b.ActiveAndEnabledState = false;
             _active.Remove(b);
-            Hook(b, "OnDisable", b.OnDisable);
+            Hook(b, Lifecycle.OnDisable);
         }
     }
 
-    private void Hook(Behaviour b, string hook, Action action)
+    private enum Lifecycle { Awake, OnEnable, Start, OnDisable, OnDestroy }
+
+    // Called by name rather than through a delegate, which would be made anew on every call.
+    private void Hook(Behaviour b, Lifecycle hook)
     {
-        try { action(); }
+        try
+        {
+            switch (hook)
+            {
+                case Lifecycle.Awake: b.Awake(); break;
+                case Lifecycle.OnEnable: b.OnEnable(); break;
+                case Lifecycle.Start: b.Start(); break;
+                case Lifecycle.OnDisable: b.OnDisable(); break;
+                case Lifecycle.OnDestroy: b.OnDestroy(); break;
+            }
+        }
         catch (Exception e) { Report(e, b.Owner, b.GetType().Name + "." + hook); }
     }
 
@@ -305,7 +335,7 @@ public sealed class World
             if (b.Started || b.Owner.IsDestroyed) continue;
             if (!b.IsActiveAndEnabled) continue; // queued again when it is next switched on
             b.Started = true;
-            Hook(b, "Start", b.Start);
+            Hook(b, Lifecycle.Start);
         }
     }
 

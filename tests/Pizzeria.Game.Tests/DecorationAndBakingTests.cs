@@ -38,27 +38,27 @@ public class DecorationAndBakingTests
 
     public static readonly Kind[][] Table =
     {
-        new Kind[] { new("Meat", "MeatPlate", 0.6f, 5, T + "chicken-piece"), new("Tomato", "BBQTomatoPlate", 0.8f, 5, T + "tomato-piece"),
-            new("Onion", "BBQOnionPlate", 0.8f, 5, T + "onion-piece"), new("Corainder", "BBQCorainderPlate", 0.8f, 4, D + "coriander-piece") },
-        new Kind[] { new("Meat", "FishMeatPlate", 1, 5, T + "fish-piece"), new("Tomato", "FishTomatoPlate", 1, 5, T + "tomato-piece"),
-            new("Capsicum", "FishCapsicumPlate", 1, 5, T + "capsicum-green-piece"), new("Onion", "FishOnionPlate", 1, 5, T + "onion-piece"),
+        new Kind[] { new("Meat", "MeatPlate", 0.6f, 5, D + "chicken-piece"), new("Tomato", "BBQTomatoPlate", 0.8f, 5, D + "tomato-piece"),
+            new("Onion", "BBQOnionPlate", 0.8f, 5, D + "onion-piece"), new("Corainder", "BBQCorainderPlate", 0.8f, 4, D + "coriander-piece") },
+        new Kind[] { new("Meat", "FishMeatPlate", 1, 5, D + "fish-piece"), new("Tomato", "FishTomatoPlate", 1, 5, D + "tomato-piece"),
+            new("Capsicum", "FishCapsicumPlate", 1, 5, D + "capsicum-green-piece"), new("Onion", "FishOnionPlate", 1, 5, D + "onion-piece"),
             new("Olives", "FishOlivesPlate", 1, 9, D + "olive-piece") },
-        new Kind[] { new("Meat", "PepperoniMeatPlate", 1, 5, T + "pepperoni-piece"), new("Capsicum", "PepperoniCapsicumPlate", 1, 5, T + "capsicum-yellow-piece"),
-            new("Onion", "PepperoniOnionPlate", 1, 5, T + "onion-piece"), new("Chilli", "PepperoniChilliPlate", 1, 5, D + "chilli-piece") },
-        new Kind[] { new("Meat", "BaconLoverMeatPlate", 1, 5, T + "bacon-piece"), new("Tomato", "BaconLoverTomatoPlate", 1, 5, T + "tomato-piece"),
+        new Kind[] { new("Meat", "PepperoniMeatPlate", 1, 5, D + "pepperoni-piece"), new("Capsicum", "PepperoniCapsicumPlate", 1, 5, D + "capsicum-yellow-piece"),
+            new("Onion", "PepperoniOnionPlate", 1, 5, D + "onion-piece"), new("Chilli", "PepperoniChilliPlate", 1, 5, D + "chilli-piece") },
+        new Kind[] { new("Meat", "BaconLoverMeatPlate", 1, 5, T + "bacon-piece"), new("Tomato", "BaconLoverTomatoPlate", 1, 5, D + "tomato-piece"),
             new("Mushroom", "BaconLoverMushroomPlate", 1, 5, D + "mushroom-piece"), new("Mint", "BaconLoverMintPlate", 1, 5, D + "mint-piece"),
             new("Cherry", "BaconLoverCherryPlate", 1, 5, D + "cherry-piece") },
-        new Kind[] { new("Meat", "PrimoMeatPlate", 1, 5, T + "sausage-piece"), new("Capsicum", "PrimoCapsicumPlate", 1, 5, T + "capsicum-red-piece"),
+        new Kind[] { new("Meat", "PrimoMeatPlate", 1, 5, D + "sausage-piece"), new("Capsicum", "PrimoCapsicumPlate", 1, 5, D + "capsicum-red-piece"),
             new("Spanish", "PrimoSpanishPlate", 1, 5, D + "spinach-piece"), new("Olives", "PrimoOlivePlate", 1, 9, D + "olive-piece"),
             new("Orange", "PrimoOrangePlate", 1, 5, D + "orange-piece") },
-        new Kind[] { new("Meat", "CreateMeatPlate", 1, 5, T + "prawn-piece"), new("Capsicum", "CreateCapsicumPlate", 1, 5, T + "capsicum-green-piece"),
-            new("Onion", "CreateOnionPlate", 1, 5, T + "onion-piece"), new("Corn", "CreateCornPlate", 1, 9, D + "corn-piece") },
-        new Kind[] { new("Meat", "BeefMeatPlate", 0.5f, 5, T + "beef-piece"), new("Tomato", "BeefTomatoPlate", 1, 5, T + "tomato-piece"),
+        new Kind[] { new("Meat", "CreateMeatPlate", 1, 5, D + "prawn-piece"), new("Capsicum", "CreateCapsicumPlate", 1, 5, D + "capsicum-green-piece"),
+            new("Onion", "CreateOnionPlate", 1, 5, D + "onion-piece"), new("Corn", "CreateCornPlate", 1, 9, D + "corn-piece") },
+        new Kind[] { new("Meat", "BeefMeatPlate", 0.5f, 5, D + "beef-piece"), new("Tomato", "BeefTomatoPlate", 1, 5, D + "tomato-piece"),
             new("Carrot", "BeefCarrotPlate", 1, 5, D + "carrot-piece"), new("Herb", "BeefHerbPlate", 0.7f, 4, D + "herb-piece") },
-        new Kind[] { new("Meat", "LobsterMeatPlate", 1, 5, T + "lobster-piece"), new("Capsicum", "LobsterCapsicumPlate", 1, 5, T + "capsicum-yellow-piece"),
+        new Kind[] { new("Meat", "LobsterMeatPlate", 1, 5, D + "lobster-piece"), new("Capsicum", "LobsterCapsicumPlate", 1, 5, D + "capsicum-yellow-piece"),
             new("Mushroom", "LobsterMushroomPlate", 1, 5, D + "mushroom-piece"), new("Chilli", "LobsterChilliPlate", 0.8f, 5, D + "chilli-piece"),
             new("Strawberry", "LobsterStrawberryPlate", 1, 8, D + "strawberry-piece") },
-        new Kind[] { new("Meat", "BeefMeatPlate", 1, 5, T + "beef-piece"), new("Tomato", "BeefTomatoPlate", 1, 5, T + "tomato-piece"),
+        new Kind[] { new("Meat", "BeefMeatPlate", 1, 5, D + "beef-piece"), new("Tomato", "BeefTomatoPlate", 1, 5, D + "tomato-piece"),
             new("Carrot", "BeefCarrotPlate", 1, 5, D + "carrot-piece"), new("Herb", "BeefHerbPlate", 1, 4, D + "herb-piece") },
     };
 
@@ -255,6 +255,39 @@ public class DecorationAndBakingTests
         DecorationPlay.Decorate(f);
         Assert.Equal(6 + 5 + 5 + 4, v.PizzaDecorationItems.ChildCount);
     }
+
+    /// <summary>
+    /// The pizza worth showing: every piece keeps at least 80 % of the size it had on its plate,
+    /// and lands on a spot no earlier piece took (there are more spots than any recipe's pieces).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(AllRecipes))]
+    public void Placed_pieces_keep_their_plate_size_and_take_spots_not_yet_used(int recipe)
+    {
+        var v = OpenDecoration(recipe);
+        var drop = At(f.Find("DropArea")!);
+        var taken = new HashSet<Vector2>();
+        foreach (var kind in Table[recipe])
+        {
+            var plate = Field(v, kind.Plate);
+            WaitFor(() => plate.IsLive && !Tweening(plate), 2, $"{kind.Plate} never came in");
+            foreach (var piece in plate.Children.Where(c => c.Tag == "ItemDrag").ToList())
+            {
+                var onPlate = Drawn(piece);
+                f.Host.Drag(At(piece), drop);
+                var copy = v.PizzaDecorationItems.GetChild(v.PizzaDecorationItems.ChildCount - 1)!;
+                f.Run(0.35);
+                var onPizza = Drawn(copy);
+                // The longer side is the size a child sees (a plate draws its pieces in square boxes).
+                Assert.True(MathF.Max(onPizza.X, onPizza.Y) >= 0.8f * MathF.Max(onPlate.X, onPlate.Y),
+                    $"{kind.Picture} is {onPizza * 100} px on the pizza, {onPlate * 100} px on its plate");
+                Assert.True(taken.Add(At(copy)), $"{kind.Picture} landed on a spot already taken, {At(copy)}");
+            }
+        }
+        Assert.True(taken.Count <= v.trayPositions.Length);
+    }
+
+    private static Vector2 Drawn(SceneObject o) => o.Image!.Size * new Vector2(MathF.Abs(o.WorldScale.X), MathF.Abs(o.WorldScale.Y));
 
     /// <summary>The spots of the first plate's pieces, in a fresh game with the given seed.</summary>
     private static List<Vector2> FirstPlateSpots(int seed)

@@ -7,16 +7,24 @@ using Pizzeria.Platform.Storage;
 
 namespace Pizzeria.Game.Tests;
 
-/// <summary>Answers the grown-up gate as a grown-up would: reads the words and taps those digits.</summary>
+/// <summary>Answers the grown-up gate as a grown-up would: reads the sum, adds up and taps the digits of the total.</summary>
 internal static class GrownUp
 {
     public static GrownUpGate ShownGate(GameFixture f) => f.World.FindComponents<GrownUpGate>().Single(g => g.panel.IsLive);
 
-    /// <summary>The digits the words name, read in the language shown.</summary>
+    /// <summary>The two numbers of the sum shown ("67 + 58 = ?").</summary>
+    public static (int A, int B) Sum(GrownUpGate gate)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(gate.question.Value, @"^(\d+) \+ (\d+) = \?$");
+        Assert.True(m.Success, $"the question reads \"{gate.question.Value}\"");
+        return (int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture),
+                int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     public static int[] Answer(GrownUpGate gate)
     {
-        var digits = Enumerable.Range(1, 9).ToDictionary(n => gate.World.Texts.Get(GrownUpGate.NumberWord(n)));
-        return gate.answerWords.Value.Split(", ").Select(w => digits[w]).ToArray();
+        var (a, b) = Sum(gate);
+        return (a + b).ToString(System.Globalization.CultureInfo.InvariantCulture).Select(c => c - '0').ToArray();
     }
 
     public static SceneObject Key(GrownUpGate gate, int digit) =>
@@ -57,20 +65,25 @@ public class GrownUpsTests
     // ---------- the gate ----------
 
     [Fact]
-    public void The_gate_names_three_numbers_in_words_and_shuffles_picture_digits_and_the_right_taps_pass()
+    public void The_gate_asks_a_sum_with_carrying_in_digits_on_a_shuffled_pad_with_a_zero_and_the_right_taps_pass()
     {
         var f = Menu();
         var arrangements = new HashSet<string>();
-        for (int round = 0; round < 4; round++)
+        for (int round = 0; round < 12; round++)
         {
             f.Tap("rateus");
             var gate = GrownUp.ShownGate(f);
+            var (a, b) = GrownUp.Sum(gate);
+            // Two two-digit numbers whose units carry, and a total a young child cannot reach: three digits.
+            Assert.InRange(a, 10, 99);
+            Assert.InRange(b, 10, 99);
+            Assert.True(a % 10 + b % 10 >= 10, $"{a} + {b} has no carry");
             var answer = GrownUp.Answer(gate);
-            Assert.Equal(GrownUpGate.Numbers, answer.Length);
-            Assert.All(answer, n => Assert.InRange(n, 1, 9));
-            // Every digit once, as a picture: a child who knows numerals but cannot read still cannot pass.
-            Assert.Equal(Enumerable.Range(1, 9).Select(n => $"ui/digit-{n}").Order(), gate.keyDigits.Select(d => d.Picture!).Order());
-            Assert.DoesNotContain(gate.panel.GetComponentsInSubtree<Text>(), t => t.Value.Any(char.IsDigit));
+            Assert.Equal(3, answer.Length);
+            Assert.Equal(answer, gate.Answer);
+            Assert.Equal(answer.Length, gate.dots.Count(d => d.Owner.IsLive));
+            // Every digit once, 0 included, as a picture, in places that change.
+            Assert.Equal(Enumerable.Range(0, 10).Select(n => $"ui/digit-{n}").Order(), gate.keyDigits.Select(d => d.Picture!).Order());
             arrangements.Add(string.Join(" ", gate.keyDigits.Select(d => d.Picture)));
             gate.Close();
         }
@@ -78,11 +91,31 @@ public class GrownUpsTests
 
         f.Tap("rateus");
         int lines = f.Lines.Count;
-        GrownUp.PassGate(f);
+        var shown = GrownUp.ShownGate(f);
+        var digits = GrownUp.Answer(shown);
+        for (int i = 0; i < digits.Length; i++)
+        {
+            Assert.Equal(i, shown.dots.Count(d => d.Picture == shown.dotFull));
+            GrownUp.TapOn(f, GrownUp.Key(shown, digits[i]));
+        }
         Assert.Single(opened);
         Assert.DoesNotContain(f.World.FindComponents<GrownUpGate>(), g => g.panel.IsLive);
-        // The numbers are never spoken: only clicks are heard.
+        // Nothing is spoken: only clicks are heard.
         Assert.All(f.Lines.Skip(lines).Where(l => l.StartsWith("sound: effect")), l => Assert.Equal("sound: effect button-click", l));
+    }
+
+    [Fact]
+    public void Every_sum_asked_carries_and_passes_a_hundred()
+    {
+        var random = new Random(3);
+        for (int i = 0; i < 2000; i++)
+        {
+            var (a, b) = GrownUpGate.Sum(random);
+            Assert.InRange(a, 50, 99);
+            Assert.InRange(b, 50, 99);
+            Assert.True(a % 10 + b % 10 >= 10);
+            Assert.InRange(a + b, 101, 198);
+        }
     }
 
     [Theory]
@@ -97,8 +130,15 @@ public class GrownUpsTests
         var answer = GrownUp.Answer(gate);
         for (int i = 0; i < wrongAt; i++) GrownUp.TapOn(f, GrownUp.Key(gate, answer[i]));
         Assert.True(gate.panel.IsLive);
-        GrownUp.TapOn(f, GrownUp.Key(gate, answer[wrongAt] % 9 + 1));
-        Assert.False(gate.panel.ActiveSelf);
+        var rest = gate.panel.WorldPosition;
+        GrownUp.TapOn(f, GrownUp.Key(gate, (answer[wrongAt] + 1) % 10));
+        // It shakes its head first, and keys do nothing meanwhile; then it closes where it stood.
+        f.Host.Step(6);
+        Assert.True(gate.panel.IsLive);
+        Assert.NotEqual(rest, gate.panel.WorldPosition);
+        for (int i = wrongAt; i < answer.Length; i++) GrownUp.TapOn(f, GrownUp.Key(gate, answer[i]));
+        Assert.True(f.Host.RunUntil(() => !gate.panel.ActiveSelf, GrownUpGate.ShakeSeconds + 0.1));
+        Assert.Equal(rest, gate.panel.WorldPosition);
         // The rest of the answer on a closed gate does nothing.
         f.Host.Tap(Vector2.Zero);
         Assert.Empty(opened);

@@ -78,9 +78,8 @@ public class LanguageTests
         f.Run(3);
         f.Tap("grownUps");
         var gate = GrownUp.ShownGate(f);
-        var words = gate.answerWords.Value.Split(", ");
-        Assert.Equal(GrownUpGate.Numbers, words.Length);
-        Assert.All(words, w => Assert.Equal(1, Enumerable.Range(1, 9).Count(n => f.World.Texts.Get(GrownUpGate.NumberWord(n)) == w)));
+        // The sum reads the same in every language, in digits.
+        Assert.Equal(gate.Answer, GrownUp.Answer(gate));
         GrownUp.PassGate(f);
         Assert.True(f.Find("GrownUpsCorner/Corner")!.IsLive);
     }

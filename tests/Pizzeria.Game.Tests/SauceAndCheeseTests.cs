@@ -231,6 +231,26 @@ public class SauceAndCheeseTests
     // ---------- the cheese ----------
 
     [Fact]
+    public void The_cheese_bag_let_go_over_the_middle_of_the_pizza_pours()
+    {
+        var v = Open();
+        SaucePlay.WaitForBrush(f, v);
+        SaucePlay.PickUpBrush(f, v);
+        SaucePlay.Dip(f, v);
+        SaucePlay.OntoDough(f, v);
+        SaucePlay.Strokes(f, v, 112);
+        f.Host.PointerUp();
+        var bag = v.CheeseBag;
+        Assert.True(f.Host.RunUntil(() => bag.GetComponent<ApplicatorListener>()!.Enabled, 5), "the cheese bag never got ready");
+        var middle = At(f.Screen.FindDeep("maskingDough")!);
+        f.Host.PointerDown(At(bag));
+        SaucePlay.Glide(f, At(bag), middle);
+        f.Host.PointerUp();
+        Assert.False(bag.GetComponent<ApplicatorListener>()!.Enabled);
+        Assert.True(f.Host.RunUntil(() => v.PanCheese.Alpha > 0f, 2), "no cheese came");
+    }
+
+    [Fact]
     public void The_cheese_pours_for_four_seconds_then_good_job_next_and_loading_lead_to_decoration()
     {
         var v = Open();

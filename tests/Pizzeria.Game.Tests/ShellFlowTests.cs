@@ -1,5 +1,7 @@
 using Pizzeria.Game.Shell;
 using Pizzeria.Platform.Layout;
+using Pizzeria.Platform.Scene;
+using Pizzeria.Platform.Timing;
 
 namespace Pizzeria.Game.Tests;
 
@@ -16,6 +18,9 @@ public class ShellFlowTests
         var problems = layouts.All().Where(n => !n.Contains('/')).SelectMany(layouts.Validate).ToList();
         Assert.Empty(problems);
         Assert.Empty(layouts.Validate("shared/BrokenScreen")); // shown only when another layout fails
+        Assert.Empty(layouts.Validate("shared/QuitDialog")); // shown only when the window is asked to close
+        // A misspelt picture name still loads (as the placeholder), so it is caught here.
+        Assert.Empty(layouts.MissingPictures);
         Assert.Empty(pictures.Unreadable); // the game would draw these as placeholders
         Assert.Contains("MAINMENU", layouts.All());
     }
@@ -64,6 +69,44 @@ public class ShellFlowTests
         Assert.Equal(after == shown, f.Screen == screen);
     }
 
+    public static TheoryData<string, string> Controls => new()
+    {
+        // the layout, the object the autoplay player finds there by name
+        { "Splash", ControlNames.Accept },
+        { "MAINMENU", ControlNames.Play }, { "MAINMENU", ControlNames.QuitPopup }, { "MAINMENU", ControlNames.LowCashSelection },
+        { "MAINMENU", ControlNames.WatchAdPanel }, { "MAINMENU", ControlNames.WatchVideo }, { "MAINMENU", ControlNames.CareerSelection },
+        { "MAINMENU", ControlNames.Level + 1 }, { "MAINMENU", ControlNames.Level + 8 }, { "MAINMENU", ControlNames.Level + 1 + "/" + ControlNames.LevelWatchAd },
+        { "MAINMENU", ControlNames.ModeSelection }, { "MAINMENU", ControlNames.CareerMode }, { "MAINMENU", ControlNames.VersusMode },
+        { "MAINMENU", ControlNames.VersusWatchAd }, { "MAINMENU", ControlNames.FreeMode }, { "MAINMENU", ControlNames.FreeModeWatchAd },
+        { "ORDERTAKINGVIEW", ControlNames.OrderPlay }, { "ORDERTAKINGVIEW", ControlNames.MenuBook },
+        { "ORDERTAKINGVIEW", ControlNames.Recipe + 0 }, { "ORDERTAKINGVIEW", ControlNames.Recipe + 7 }, { "ORDERTAKINGVIEW", ControlNames.Start },
+        { "STORESHOPPINGVIEW", ControlNames.ClosePizzaScreen },
+        { "DOUGHMAKINGVIEW", ControlNames.SauceBrush }, { "DOUGHMAKINGVIEW", ControlNames.MaskingDough }, { "DOUGHMAKINGVIEW", ControlNames.SauceBowl },
+    };
+
+    [Theory]
+    [MemberData(nameof(Controls))]
+    public void Every_object_the_autoplay_player_looks_for_is_in_its_layout(string layout, string name)
+    {
+        var f = new GameFixture(install: false);
+        var t = GameSetup.CreateLayouts(f.World, GameFixture.Assets).Load(layout);
+        var parts = name.Split('/');
+        var found = t.Subtree().FirstOrDefault(o => o.Name == parts[0]);
+        if (found != null && parts.Length > 1) found = found.Subtree().FirstOrDefault(o => o.Name == parts[1]);
+        Assert.True(found != null, $"no {name} in {layout}");
+    }
+
+    [Fact]
+    public void Every_screen_has_the_steps_the_toolkit_calls_by_name_after_its_own()
+    {
+        var screens = typeof(GameSetup).Assembly.GetTypes().Where(t => typeof(Behaviour).IsAssignableFrom(t) && !t.IsAbstract).ToList();
+        Assert.Contains(typeof(Pizzeria.Game.Toppings.BaconLoversView), screens);
+        foreach (var t in screens)
+            foreach (var (step, next) in ScreenToolkit.StepsByName)
+                if (Scheduler.FindMethod(t, step) != null)
+                    Assert.True(Scheduler.FindMethod(t, next) != null, $"{t.Name} has {step}() but no {next}() for the toolkit to call");
+    }
+
     [Fact]
     public void A_layout_error_names_the_file_line_and_object()
     {
@@ -85,8 +128,28 @@ public class ShellFlowTests
         Assert.Contains(e.Errors, m => m.StartsWith("layouts/Bad.json:3:") && m.Contains("unknown field nope"));
         Assert.Contains(e.Errors, m => m.StartsWith("layouts/Bad.json:5:") && m.Contains("Bad/Next") && m.Contains("no handler NoSuchHandler"));
         Assert.Contains(e.Errors, m => m.Contains("home is bound twice"));
-        Assert.Contains(e.Errors, m => m.StartsWith("layouts/Bad.json:6:") && m.Contains("missing picture ui/no-such-picture"));
         Assert.Contains(e.Errors, m => m.Contains("BrokenScreenView.details is left unbound"));
+        // A missing picture is no error: the placeholder stands in, and the loader notes it.
+        Assert.DoesNotContain(e.Errors, m => m.Contains("no-such-picture"));
+        Assert.Contains(loader.MissingPictures, m => m.StartsWith("layouts/Bad.json:6:") && m.Contains("missing picture ui/no-such-picture"));
+    }
+
+    [Fact]
+    public void A_screen_naming_a_missing_picture_loads_with_the_placeholder_and_one_warning()
+    {
+        var f = new GameFixture(install: false);
+        var dir = Directory.CreateTempSubdirectory();
+        File.WriteAllText(Path.Combine(dir.FullName, "Gone.json"), """
+            { "name": "Gone", "children": [
+              { "name": "A", "image": "ui/no-such-picture" },
+              { "name": "B", "image": { "picture": "ui/no-such-picture", "size": [100, 100] } },
+            ] }
+            """);
+        var loader = new LayoutLoader(f.World, dir.FullName, typeof(GameSetup).Assembly);
+        f.World.Pictures = new Pizzeria.Platform.Scene.SvgPictureCatalog(Path.Combine(GameFixture.Assets, "art"));
+        var t = loader.Load("Gone");
+        Assert.Equal("ui/no-such-picture", t.Find("A")!.Image!.Picture);
+        Assert.Single(f.Lines, l => l == "asset missing: picture ui/no-such-picture");
     }
 
     [Theory]
@@ -117,6 +180,120 @@ public class ShellFlowTests
             Assert.Equal(GameScene.MAINMENU, f.Shown);
         }
         finally { Directory.Delete(assets, recursive: true); }
+    }
+
+    /// <summary>The game's assets with its layouts copied (to be damaged) and its pictures as they are.</summary>
+    private static string AssetsToDamage()
+    {
+        var assets = Directory.CreateTempSubdirectory("pizzeria-assets-").FullName;
+        CopyFolder(Path.Combine(GameFixture.Assets, "layouts"), Path.Combine(assets, "layouts"));
+        Directory.CreateSymbolicLink(Path.Combine(assets, "art"), Path.Combine(GameFixture.Assets, "art"));
+        return assets;
+    }
+
+    [Fact]
+    public void A_missing_picture_on_the_splash_draws_the_placeholder_and_the_splash_still_shows()
+    {
+        var assets = AssetsToDamage();
+        try
+        {
+            var splash = Path.Combine(assets, "layouts", "Splash.json");
+            File.WriteAllText(splash, File.ReadAllText(splash).Replace("backgrounds/splash", "backgrounds/gone-missing"));
+            var f = new GameFixture(install: false);
+            GameSetup.Install(f.World, assets);
+            f.Host.Step(2);
+            var background = f.World.SceneRoots.SelectMany(r => r.Subtree()).Single(o => o.Image?.Picture == "backgrounds/gone-missing");
+            Assert.True(background.IsLive);
+            Assert.Contains(f.World.SceneRoots.SelectMany(r => r.Subtree()), o => o.Name == "Accept" && o.IsLive);
+            Assert.Single(f.Lines, l => l == "asset missing: picture backgrounds/gone-missing");
+        }
+        finally { Directory.Delete(assets, recursive: true); }
+    }
+
+    [Fact]
+    public void A_broken_gate_skips_the_splash_and_the_main_menus_panel_tries_again_and_asks_before_leaving()
+    {
+        var assets = AssetsToDamage();
+        try
+        {
+            var gate = Path.Combine(assets, "layouts", "shared", "GrownUpGate.json");
+            var good = File.ReadAllText(gate);
+            File.WriteAllText(gate, "{ \"name\": ");
+            var f = new GameFixture(install: false);
+            GameSetup.Install(f.World, assets);
+            f.Host.Step(2);
+            Assert.Contains(f.Lines, l => l.StartsWith("layout Splash:") && l.Contains("starting without the splash"));
+            Assert.Equal(GameScene.MAINMENU, f.Shown);
+            var broken = f.Screen.GetComponent<BrokenScreenView>()!;
+            Assert.True(broken.home.IsLive);
+            Assert.Equal("Try again", broken.homeLabel.Value);
+            f.Host.PressBack(); // no quit dialog without the gate: nothing happens, nothing fails
+            Assert.False(f.World.QuitRequested);
+
+            File.WriteAllText(gate, good);
+            f.Tap("Home");
+            f.Host.Step();
+            Assert.NotNull(f.Screen.GetComponent<Pizzeria.Game.Frontend.MainView>());
+        }
+        finally { Directory.Delete(assets, recursive: true); }
+    }
+
+    [Fact]
+    public void The_main_menus_panel_sends_the_back_key_to_the_quit_dialog()
+    {
+        var assets = AssetsToDamage();
+        try
+        {
+            File.WriteAllText(Path.Combine(assets, "layouts", "MAINMENU.json"), "{ \"controller\": \"NoSuchView\" }");
+            var f = new GameFixture(install: false, seedStore: s => s.SetInt(StoredKeys.PolicyLink, 1));
+            GameSetup.Install(f.World, assets);
+            Assert.True(f.Host.RunUntil(() => f.World.GetSingleton<NavigationManager>()?.runningScene != null, 10));
+            f.Host.Step();
+            Assert.NotNull(f.Screen.GetComponent<BrokenScreenView>());
+            f.Host.PressBack();
+            Assert.True(f.World.FindComponents<QuitDialog>().Single().IsOpen);
+        }
+        finally { Directory.Delete(assets, recursive: true); }
+    }
+
+    [Fact]
+    public void The_autoplay_meeting_a_screen_that_did_not_load_ends_with_exit_4_and_says_why()
+    {
+        var assets = AssetsToDamage();
+        try
+        {
+            File.WriteAllText(Path.Combine(assets, "layouts", "CLEANINGVIEW.json"), "{ \"controller\": \"NoSuchView\" }");
+            var f = new GameFixture(install: false);
+            f.Host.FailOnFault = false;
+            GameSetup.Install(f.World, assets);
+            Pizzeria.Game.Autoplay.AutoplayPlayer.Attach(f.World, new Pizzeria.Game.Autoplay.AutoplayGoal(Pizzeria.Game.Autoplay.AutoplayMode.Career));
+            Assert.True(f.Host.RunUntil(() => f.World.QuitRequested, 120), "the autoplay waited on the broken screen");
+            Assert.Equal(4, f.World.ExitCode);
+            Assert.Contains(f.Lines, l => l.StartsWith("autoplay: the screen CLEANINGVIEW did not load"));
+        }
+        finally { Directory.Delete(assets, recursive: true); }
+    }
+
+    [Fact]
+    public void A_data_folder_that_takes_no_saves_is_told_to_the_grown_up_once_on_the_menu_and_play_goes_on()
+    {
+        var f = new GameFixture(install: false);
+        f.World.Store = Pizzeria.Platform.Storage.KeyValueStore.Open("/dev/null/pizzeria", f.World.Log);
+        f.Store.SetInt(StoredKeys.PolicyLink, 1);
+        GameSetup.Install(f.World, GameFixture.Assets);
+        Assert.True(f.Host.RunUntil(() => f.World.GetSingleton<NavigationManager>()?.runningScene != null, 10));
+        f.Host.Step(2);
+        var note = f.Find("CannotSaveNotice/Note")!;
+        Assert.True(note.IsLive);
+        Assert.Equal("Your progress can't be saved on this computer right now.", note.Find("Text")!.GetComponent<Pizzeria.Platform.Scene.Text>()!.Value);
+        f.Tap("CannotSaveNotice/Note");
+        Assert.False(note.IsLive);
+
+        f.Navigation.ReplaceScene(GameScene.CLEANINGVIEW);
+        f.Run(1);
+        f.Navigation.ReplaceScene(GameScene.MAINMENU);
+        f.Host.Step(2);
+        Assert.False(f.Find("CannotSaveNotice/Note")!.IsLive); // once a launch
     }
 
     private static void CopyFolder(string from, string to)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pizzeria.Game.Shell;
 using Pizzeria.Game.Toppings;
 using Pizzeria.Platform.Layout;
+using Pizzeria.Platform.Physics;
 using Pizzeria.Platform.Scene;
 using Pizzeria.Platform.Timing;
 
@@ -27,6 +28,9 @@ public class ToppingStationTests
     };
 
     public static TheoryData<int> ScreenRows => new() { 0, 1, 2, 3, 4, 5, 6, 7, 8 };
+
+    /// <summary>The scale of a meat piece on its plate, by screen row (the big meats are shown smaller).</summary>
+    private static readonly float[] MeatOnPlate = [0.7f, 1f, 1f, 0.7f, 1f, 1f, 0.7f, 0.7f, 0.7f];
 
     private Behaviour Open(GameScene screen, int recipe = 0)
     {
@@ -54,6 +58,8 @@ public class ToppingStationTests
             var s = StationOf(view, kind);
             Assert.Equal(0f, s.Ingredient.FillAmount);
             Assert.All(s.Pieces, p => Assert.Same(s.Plate, p.Parent));
+            float plated = kind == StationKind.Meat ? MeatOnPlate[row] : 1f;
+            Assert.All(s.Pieces, p => Assert.Equal(new Vector3(plated, plated, plated), p.LocalScale));
             Near(s.PlateStartPoint.WorldPosition, s.Plate.WorldPosition);
         }
 
@@ -102,6 +108,33 @@ public class ToppingStationTests
             Assert.True(s.Knife.GetComponent<Animator>()!.GetBool(CuttingStation.KnifeCut));
         }
     }
+    [Theory]
+    [MemberData(nameof(ScreenRows))]
+    public void Each_pointing_hand_ends_over_where_it_points(int row)
+    {
+        var (screen, _, _, kinds, _) = Screens[row];
+        var view = Open(screen);
+        var board = ContactSystem.Bounds(view.Owner.Subtree().Single(o => o.Tag == "CuttingItemEndPoint").Collider!);
+        foreach (var kind in kinds)
+        {
+            var s = StationOf(view, kind);
+            // The ingredient's hand moves from its plate to the board, the plate hand from the
+            // pieces to the plate where it stands while they are plated.
+            Inside(board, s.HandEndPoint, $"{kind.Name}'s hand");
+            var plateAt = s.Plate.WorldPosition;
+            s.Plate.WorldPosition = s.PlateEndPoint.WorldPosition;
+            Inside(ContactSystem.Bounds(s.Plate.Collider!), s.PlateHandEndPoint, $"{kind.Name}'s plate hand");
+            s.Plate.WorldPosition = plateAt;
+        }
+
+        static void Inside((Vector2 Min, Vector2 Max) box, SceneObject end, string what)
+        {
+            var p = end.WorldPosition;
+            Assert.True(p.X > box.Min.X && p.X < box.Max.X && p.Y > box.Min.Y && p.Y < box.Max.Y,
+                $"{what} ends at ({p.X}, {p.Y}), outside ({box.Min}, {box.Max})");
+        }
+    }
+
     [Theory]
     [InlineData(GameScene.BBQANDVEGGIECUTTINGVIEW, GameScene.ORDERTAKINGVIEW)]
     [InlineData(GameScene.PRIMOMEATVIEW, GameScene.ORDERTAKINGVIEW)]

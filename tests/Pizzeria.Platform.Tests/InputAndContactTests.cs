@@ -31,6 +31,29 @@ public class InputAndContactTests
         Assert.Equal(1, rec.Events.Count(e => e == "end:target"));
     }
 
+    public static TheoryData<float, float, bool> Edges => new()
+    {
+        // where the second unit box stands, and whether the two touch
+        { 1f, 0f, false },      // side by side, sharing the edge x = 0.5
+        { 0f, -1f, false },     // one on the other, sharing the edge y = -0.5
+        { 1f, 1f, false },      // corner to corner
+        { 0.99f, 0f, true },    // a hundredth across the edge
+        { 0f, 0.99f, true },
+        { 0.99f, -0.99f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Edges))]
+    public void Boxes_that_only_meet_at_an_edge_or_corner_make_no_contact(float x, float y, bool touches)
+    {
+        var host = new HeadlessHost();
+        var item = Box(host.World, "item", Vector2.Zero);
+        var rec = item.AddComponent<Recorder>();
+        Box(host.World, "target", new Vector2(x, y));
+        host.RunFor(0.5);
+        Assert.Equal(touches, rec.Events.Contains("begin:target"));
+    }
+
     [Fact]
     public void Colliders_in_the_listeners_own_subtree_and_switched_off_colliders_make_no_contact()
     {

@@ -22,6 +22,34 @@ public class TweenTests
         Assert.InRange(Easing.Apply(ease, 0.5001f) - Easing.Apply(ease, 0.4999f), -0.01f, 0.01f);
     }
 
+    // The standard curves at t = 0.1, 0.25, 0.4, 0.6, 0.75 and 0.9 (the back curves' overshoot is
+    // 1.70158, and 1.70158 x 1.525 for in-out), worked out apart from the code under test.
+    public static TheoryData<Ease, float[]> Curves => new()
+    {
+        { Ease.Linear, new[] { 0.1f, 0.25f, 0.4f, 0.6f, 0.75f, 0.9f } },
+        { Ease.EaseOutQuad, new[] { 0.19f, 0.4375f, 0.64f, 0.84f, 0.9375f, 0.99f } },
+        { Ease.EaseInOutQuad, new[] { 0.02f, 0.125f, 0.32f, 0.68f, 0.875f, 0.98f } },
+        { Ease.EaseInCubic, new[] { 0.001f, 0.015625f, 0.064f, 0.216f, 0.421875f, 0.729f } },
+        { Ease.EaseInBounce, new[] { 0.011875f, 0.027344f, 0.2275f, 0.09f, 0.527344f, 0.924375f } },
+        { Ease.EaseInOutBounce, new[] { 0.03f, 0.117188f, 0.34875f, 0.65125f, 0.882812f, 0.97f } },
+        { Ease.EaseInBack, new[] { -0.014314f, -0.064137f, -0.099352f, -0.029028f, 0.18259f, 0.591172f } },
+        { Ease.EaseInOutBack, new[] { -0.037519f, -0.099682f, 0.089926f, 0.910074f, 1.099682f, 1.037519f } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Curves))]
+    public void Every_ease_follows_its_curve_between_the_ends(Ease ease, float[] expected)
+    {
+        float[] at = [0.1f, 0.25f, 0.4f, 0.6f, 0.75f, 0.9f];
+        for (int i = 0; i < at.Length; i++)
+            Assert.True(MathF.Abs(expected[i] - Easing.Apply(ease, at[i])) < 2e-5f,
+                $"{ease} at {at[i]}: expected {expected[i]}, was {Easing.Apply(ease, at[i])}");
+    }
+
+    [Fact]
+    public void The_curve_table_has_every_ease() =>
+        Assert.Equal(Enum.GetValues<Ease>().Order(), Curves.Select(row => (Ease)row[0]).Order());
+
     [Fact]
     public void A_ping_pong_tween_comes_back_exactly_and_does_not_drift_over_many_rounds()
     {

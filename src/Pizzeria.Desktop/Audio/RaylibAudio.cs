@@ -113,13 +113,16 @@ public sealed class RaylibAudio : IAudio, IDisposable
     private static unsafe void LimitMix(void* buffer, uint frames) =>
         MixLimiter.Apply(new Span<float>(buffer, (int)frames * DeviceChannels), DeviceChannels, ref _limiterGain);
 
-    /// <summary>The file of a clip: .ogg, else .wav; null if neither is there.</summary>
+    /// <summary>
+    /// The file of a clip: .ogg, else .wav; null if neither is there as a regular file within the
+    /// cap (the audio library reads it itself, and would wait on a pipe or read a device without end).
+    /// </summary>
     public static string? FileOf(string soundsRoot, string clip)
     {
         foreach (var ext in new[] { ".ogg", ".wav" })
         {
             var f = Path.Combine(soundsRoot, clip + ext);
-            if (File.Exists(f)) return f;
+            if (File.Exists(f)) return Pizzeria.Platform.AssetFile.Problem(f, Pizzeria.Platform.AssetFile.SoundCap) == null ? f : null;
         }
         return null;
     }

@@ -10,11 +10,7 @@ namespace Pizzeria.Desktop.Rendering;
 /// </summary>
 public static class FontCheck
 {
-    public static bool Reads(string fontFile)
-    {
-        try { return Reads(File.ReadAllBytes(fontFile)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
-    }
+    public static bool Reads(string fontFile) => Pizzeria.Platform.AssetFile.Read(fontFile, Pizzeria.Platform.AssetFile.FontCap, out _) is { } bytes && Reads(bytes);
 
     public static bool Reads(ReadOnlySpan<byte> font) => CharacterMap(font) is { } map && GlyphOf(font.Slice(map.At, map.Length), 'A') != 0;
 

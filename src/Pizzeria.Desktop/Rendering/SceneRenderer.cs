@@ -10,15 +10,20 @@ namespace Pizzeria.Desktop.Rendering;
 /// Draws the scene tree: roots in order, parent before children, each object's components in
 /// order, skipping switched-off objects with everything under them, and everything a full-screen
 /// opaque picture hides (see FindCover). Pictures are drawn as quads through the object's full
-/// world matrix, so turns, foreshortening and mirrors all come out right.
+/// world matrix, so turns, foreshortening and mirrors all come out right. In a window not of
+/// 16:9, a room's picture runs on past the play area with its own bleed (see BleedEdges), drawn
+/// when the picture is, so what is drawn over the room is drawn over its bleed too.
 /// </summary>
 public sealed class SceneRenderer
 {
     private readonly PictureCache _pictures;
     private readonly TextDrawer _text;
     private readonly Vector2[] _fan = new Vector2[12];
-    private readonly WindowFill _fill = new();
+    private readonly BleedCatalog _bleeds;
+    private readonly List<BleedLayout.Piece> _pieces = new();
     private Letterbox _box;
+    // The window's size while a frame's bleed is drawn; zero in a pass that draws no bleed.
+    private int _windowWidth, _windowHeight;
     // The frame's cover (see FindCover), and whether this frame's walk has reached it yet.
     private Image? _cover;
     private bool _drawing = true;
@@ -29,7 +34,9 @@ public sealed class SceneRenderer
         _pictures = pictures;
         _text = text;
         _isOpaque = pictures.IsOpaque; // made once: a frame allocates nothing
+        _bleeds = new BleedCatalog(pictures.Catalog.PathOf);
     }
+
 
     /// <summary>Before a frame's drawing starts: what the texts keep as textures is made or given back.</summary>
     public void BeginFrame(long frame) => _text.BeginFrame(frame);
@@ -65,7 +72,7 @@ public sealed class SceneRenderer
             var c = components[i];
             if (!c.Enabled || c is not (Image or Text or RawImage or ParticleEffect)) continue;
             if (drawnBefore && c is Image image && image.Color.W >= 1f && image.FillAmount >= 1f
-                && (string.IsNullOrEmpty(image.Picture) || opaque(image.Picture)) && WindowFill.Covers(image.Size, m))
+                && (string.IsNullOrEmpty(image.Picture) || opaque(image.Picture)) && BleedLayout.Covers(image.Size, m))
                 cover = image;
             drawnBefore = true;
         }
@@ -73,10 +80,15 @@ public sealed class SceneRenderer
         for (int i = 0; i < children.Count; i++) Seek(children[i], m, opaque, ref cover, ref drawnBefore);
     }
 
-    public void DrawWorld(World world, Letterbox box)
+    /// <summary>
+    /// Draws the world into the design area (the caller cuts drawing to it), and, given the
+    /// window's size, the bleed of the room's pictures around it.
+    /// </summary>
+    public void DrawWorld(World world, Letterbox box, int windowWidth = 0, int windowHeight = 0)
     {
         _box = box;
-        _fill.Clear();
+        _windowWidth = windowWidth;
+        _windowHeight = windowHeight;
         _drawing = _cover == null;
         var roots = world.SceneRoots;
         for (int i = 0; i < roots.Count; i++)
@@ -90,19 +102,6 @@ public sealed class SceneRenderer
             m = Matrix3x2.CreateScale(o.DrawScale) * m * Matrix3x2.CreateTranslation(o.DrawOffset);
         return m;
     }
-
-    /// <summary>
-    /// Fills the window beside the design area (where a window not of 16:9 has bars) with the
-    /// pictures of this frame that cover the whole design area: the screen's background, then any
-    /// veil or full-screen panel over it, each scaled about the centre to cover the window.
-    /// </summary>
-    public void DrawWindowFill(Letterbox box, int windowWidth, int windowHeight)
-    {
-        _box = box;
-        _fill.Draw(box, windowWidth, windowHeight, _drawImage ??= DrawImage);
-    }
-
-    private Action<Image, Matrix3x2, Vector2>? _drawImage;
 
     // rasterScale is the product of the scales down the tree without the x/y-angle foreshortening,
     // so a card turning over keeps one raster instead of asking for a new width every frame.
@@ -123,8 +122,7 @@ public sealed class SceneRenderer
             switch (components[i])
             {
                 case Image { Enabled: true } image:
-                    DrawImage(image, m, rs);
-                    _fill.Offer(image, m, rs);
+                    if (DrawImage(image, m, rs) is { } sprite && _windowWidth > 0) DrawBleed(image, sprite, m);
                     break;
                 case Text { Enabled: true } text: _text.Draw(text, m, _box); break;
                 case RawImage { Enabled: true } raw: DrawRaw(raw, m); break;
@@ -137,12 +135,13 @@ public sealed class SceneRenderer
 
     private Vector2 ToWindow(Vector2 local, in Matrix3x2 m) => _box.WorldToWindow(Vector2.Transform(local, m));
 
-    private void DrawImage(Image image, Matrix3x2 m, Vector2 rasterScale)
+    /// <summary>Draws a picture; the sprite it was drawn with, or null if nothing was drawn.</summary>
+    private Sprite? DrawImage(Image image, Matrix3x2 m, Vector2 rasterScale)
     {
         var size = image.Size;
-        if (image.Color.W <= 0 || image.FillAmount <= 0 || size.X == 0 || size.Y == 0) return;
+        if (image.Color.W <= 0 || image.FillAmount <= 0 || size.X == 0 || size.Y == 0) return null;
         var tint = Draw.Premultiplied(image.Color);
-        if (tint.A == 0) return;
+        if (tint.A == 0) return null;
 
         Sprite sprite;
         if (string.IsNullOrEmpty(image.Picture)) sprite = Sprite.Whole(_pictures.White);
@@ -152,6 +151,8 @@ public sealed class SceneRenderer
             sprite = _pictures.Get(image.Picture, wantW, wantH, baseW, baseH) ?? Sprite.Whole(_pictures.Placeholder);
         }
         var texture = sprite.Texture;
+        // A picture's cell of an atlas page may later hold another picture: the name tells them apart.
+        if (image.Picture != null) Draw.Recording?.Salt((ulong)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(image.Picture));
 
         float hw = size.X / 2f, hh = size.Y / 2f;
         float f = image.FillAmount;
@@ -172,6 +173,42 @@ public sealed class SceneRenderer
                 sprite.Uv(new(0, 1 - f)), sprite.Uv(new(1, 1 - f)), sprite.Uv(new(1, 1)), sprite.Uv(new(0, 1)), tint);
         }
         else DrawRadial(sprite, hw, hh, f, m, tint);
+        return sprite;
+    }
+
+    /// <summary>
+    /// A whole, unturned picture that says how it runs on past the play area is drawn on into the
+    /// window around it: each piece cut to its strip outside the play area, then drawing is cut
+    /// to the play area again.
+    /// </summary>
+    private void DrawBleed(Image image, in Sprite sprite, in Matrix3x2 m)
+    {
+        if (string.IsNullOrEmpty(image.Picture) || image.FillAmount < 1f) return;
+        if (MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f || m.M11 <= 0 || m.M22 <= 0) return;
+        if (_bleeds.Of(image.Picture) is not { } edges) return;
+        float hw = image.Size.X / 2f, hh = image.Size.Y / 2f;
+        var min = ToWindow(new(-hw, hh), m);
+        var max = ToWindow(new(hw, -hh), m);
+        if (BleedLayout.Pieces(edges, min, max, _box, _windowWidth, _windowHeight, _pieces) == 0) return;
+        var tint = Draw.Premultiplied(image.Color);
+        // Half a texel in from the raster's rim, so its edge is read and never what lies past it.
+        var texels = (sprite.UvMax - sprite.UvMin) * new Vector2(sprite.Texture.Width, sprite.Texture.Height);
+        var inset = new Vector2(0.5f / MathF.Max(1, texels.X), 0.5f / MathF.Max(1, texels.Y));
+        var (dx, dy, dw, dh) = _box.DesignArea;
+        int sx = (int)MathF.Floor(dx), sy = (int)MathF.Floor(dy);
+        foreach (var p in _pieces)
+        {
+            var uv0 = Vector2.Clamp(p.UvMin, inset, Vector2.One - inset);
+            var uv1 = Vector2.Clamp(p.UvMax, inset, Vector2.One - inset);
+            Rlgl.DrawRenderBatchActive();
+            Draw.Scissor(0, 0, _windowWidth, _windowHeight);
+            Draw.Quad(sprite.Texture,
+                p.WindowMin, new(p.WindowMax.X, p.WindowMin.Y), p.WindowMax, new(p.WindowMin.X, p.WindowMax.Y),
+                sprite.Uv(uv0), sprite.Uv(new(uv1.X, uv0.Y)), sprite.Uv(uv1), sprite.Uv(new(uv0.X, uv1.Y)), tint);
+        }
+        // Back to the play area for what follows.
+        Rlgl.DrawRenderBatchActive();
+        Draw.Scissor(sx, sy, (int)MathF.Ceiling(dx + dw) - sx, (int)MathF.Ceiling(dy + dh) - sy);
     }
 
     /// <summary>A picture's size wanted in window pixels, and its own size at the window's scale (see PictureCache.Get).</summary>
@@ -241,6 +278,7 @@ public sealed class SceneRenderer
         var tint = Draw.Premultiplied(raw.Color);
         if (tint.A == 0) return;
         float hw = raw.Size.X / 2f, hh = raw.Size.Y / 2f;
+        Draw.Recording?.Salt((ulong)target.Version);
         // A render texture's rows run bottom-up: its top is at v = 1.
         Draw.Quad(target.Texture,
             ToWindow(new(-hw, hh), m), ToWindow(new(hw, hh), m), ToWindow(new(hw, -hh), m), ToWindow(new(-hw, -hh), m),

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Pizzeria.Platform;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -16,8 +17,6 @@ public sealed class SvgRaster
 
     public SvgRaster(string artRoot) => _artRoot = artRoot;
 
-    private const long MaxFileBytes = 4 << 20;
-
     public string PathOf(string id) => Path.Combine(_artRoot, id + ".svg");
 
     private SKPicture? Parsed(string id) =>
@@ -30,12 +29,13 @@ public sealed class SvgRaster
         var svg = new SKSvg();
         try
         {
-            // Our pictures are small and carry no document type; a huge file or one with entity
-            // declarations (which can expand without end) is refused before it is parsed.
-            var info = new FileInfo(file);
-            if (info.Length > MaxFileBytes) { svg.Dispose(); return null; }
-            var text = File.ReadAllText(file);
-            if (text.Contains("<!DOCTYPE", StringComparison.OrdinalIgnoreCase) || text.Contains("<!ENTITY", StringComparison.OrdinalIgnoreCase))
+            // Our pictures are small and carry no document type; a huge file, a pipe, one with entity
+            // declarations (which can expand without end), one that refers outside itself or one
+            // that expands past all reason is refused before it is parsed.
+            if (AssetFile.Read(file, AssetFile.PictureCap, out _) is not { } bytes) { svg.Dispose(); return null; }
+            var text = System.Text.Encoding.UTF8.GetString(bytes);
+            if (text.Contains("<!DOCTYPE", StringComparison.OrdinalIgnoreCase) || text.Contains("<!ENTITY", StringComparison.OrdinalIgnoreCase)
+                || SvgSafety.Problem(text) != null)
             {
                 svg.Dispose();
                 return null;

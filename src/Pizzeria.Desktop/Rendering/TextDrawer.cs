@@ -64,6 +64,10 @@ public sealed class TextDrawer : IDisposable
     /// <summary>Whether the file is a font with the letters we draw (see FontCheck).</summary>
     public static bool Reads(string fontFile) => FontCheck.Reads(fontFile);
 
+    /// <summary>The font file's bytes when it is a regular file within the cap that reads as a font; else null.</summary>
+    private static byte[]? ReadFont(string file) =>
+        Pizzeria.Platform.AssetFile.Read(file, Pizzeria.Platform.AssetFile.FontCap, out _) is { } bytes && FontCheck.Reads(bytes) ? bytes : null;
+
     /// <summary>A font's glyphs and premultiplied atlas, made on the CPU, waiting for the GPU.</summary>
     public sealed unsafe class PreparedFont
     {
@@ -84,11 +88,11 @@ public sealed class TextDrawer : IDisposable
 
     private static unsafe PreparedFont? PrepareNow(string fontFile, string? fallbackFile, int[] points)
     {
-        if (!File.Exists(fontFile) || !Reads(fontFile)) return null;
-        var main = File.ReadAllBytes(fontFile);
+        // Each font is read once and checked in memory: the file cannot change between the check and the use.
+        if (ReadFont(fontFile) is not { } main) return null;
         var inMain = FontCheck.Has(main, points);
         var rest = points.Where(c => !inMain.Contains(c)).ToArray();
-        byte[]? fallback = rest.Length > 0 && fallbackFile != null && File.Exists(fallbackFile) && Reads(fallbackFile) ? File.ReadAllBytes(fallbackFile) : null;
+        byte[]? fallback = rest.Length > 0 && fallbackFile != null ? ReadFont(fallbackFile) : null;
         var inFallback = fallback == null ? new HashSet<int>() : FontCheck.Has(fallback, rest);
         // Only characters a font has are loaded: one it lacks would be drawn as its empty box.
         var fromMain = points.Where(inMain.Contains).ToArray();
@@ -264,6 +268,11 @@ public sealed class TextDrawer : IDisposable
                 if (outlined && DrawKeptLine(layout.Lines[i], layout.Utf8[i], px, RasterSize.Bucket(px, text.FontSize * box.Scale), outline,
                         text.Color, text.OutlineColor, anchor, origin, rotation))
                     continue;
+                if (Rendering.Draw.Recording is { } log)
+                {
+                    Record(log, layout.Utf8[i], anchor, origin, rotation, px, w, outlined ? outline : 0, color, outlineColor);
+                    continue;
+                }
                 if (outlined)
                 {
                     for (int k = 0; k < OutlineSteps; k++)
@@ -278,6 +287,29 @@ public sealed class TextDrawer : IDisposable
                 if (text.Color.W > 0) Raylib.DrawTextPro(_font, line, anchor, origin, rotation, px, 0, color);
             }
         }
+    }
+
+    /// <summary>A line drawn glyph by glyph, written to the frame's record: what decides its pixels, and its turned box.</summary>
+    private static void Record(FrameLog log, byte[] utf8, Vector2 anchor, Vector2 origin, float rotation, float px, float width,
+        float outline, Color color, Color outlineColor)
+    {
+        ulong h = FrameLog.Mix((ulong)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(utf8), Pack(color) | (ulong)Pack(outlineColor) << 32);
+        h = FrameLog.Mix(FrameLog.Mix(FrameLog.Mix(FrameLog.Mix(h, anchor.X), anchor.Y), origin.X), origin.Y);
+        h = FrameLog.Mix(FrameLog.Mix(FrameLog.Mix(h, rotation), px), outline);
+        // Glyphs may reach a little past the line's measured width and height.
+        float m = outline + px * 0.25f + 2;
+        float a = rotation * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int c = 0; c < 4; c++)
+        {
+            float lx = ((c & 1) == 0 ? -m : width + m) - origin.X, ly = ((c & 2) == 0 ? -m : px + m) - origin.Y;
+            float x = anchor.X + lx * cos - ly * sin, y = anchor.Y + lx * sin + ly * cos;
+            minX = MathF.Min(minX, x);
+            maxX = MathF.Max(maxX, x);
+            minY = MathF.Min(minY, y);
+            maxY = MathF.Max(maxY, y);
+        }
+        log.Add(h, minX, minY, maxX, maxY);
     }
 
     // ---------- outlined lines kept as textures ----------

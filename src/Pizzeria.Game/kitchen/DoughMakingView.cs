@@ -27,6 +27,8 @@ public sealed class DoughMakingView : Behaviour
     [Picture] public string redBrush = "";
     public SceneObject rawImage = null!;
     public SceneObject CheeseBag = null!, CheeseBagEndPoint = null!, CheeseBagSecondPosition = null!, CheeseBagMovingPosition = null!;
+    // Where the bag is taken (it covers the pizza); off until the bag is ready, so the brush never touches it.
+    public SceneObject cheeseBagTarget = null!;
     public Image PanCheese = null!;
     public SceneObject NextButton = null!, goodJobScreen = null!, GoodJobText = null!, GoodJobTextEndPoint = null!, firework = null!;
     public SceneObject LoadinBg = null!;
@@ -144,7 +146,11 @@ public sealed class DoughMakingView : Behaviour
         Invoke(nameof(CheeseBagActive), 0.5f);
     }
 
-    public void CheeseBagActive() => ItemOn(CheeseBag);
+    public void CheeseBagActive()
+    {
+        ItemOn(CheeseBag);
+        cheeseBagTarget.Collider!.Enabled = true;
+    }
 
     public void CheeseBagBeginDrag()
     {

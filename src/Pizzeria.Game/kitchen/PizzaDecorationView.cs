@@ -258,9 +258,29 @@ public sealed class PizzaDecorationView : Behaviour
         if (Recipe == Recipes.Versus) PieceDropped(BeefRows(versus: true), sound: true);
     }
 
+    // The spots no piece has been sent to yet on this visit, so pieces spread over the pizza
+    // rather than pile up; once every spot has had a piece, any spot may be drawn again.
+    private readonly List<int> _freeSpots = new();
+    private bool _spotsDealt;
+
+    /// <summary>One random draw per drop: among the spots not yet used while there are any, else among all.</summary>
+    private int NextSpot()
+    {
+        if (!_spotsDealt)
+        {
+            _spotsDealt = true;
+            for (int i = 0; i < trayPositions.Length; i++) _freeSpots.Add(i);
+        }
+        if (_freeSpots.Count == 0) return Random.Next(0, trayPositions.Length);
+        int k = Random.Next(0, _freeSpots.Count);
+        int spot = _freeSpots[k];
+        _freeSpots.RemoveAt(k);
+        return spot;
+    }
+
     /// <summary>
     /// The dropped piece (already hidden) reappears on the pizza as a copy of pizzaItem with its
-    /// picture, scaled for its kind, and slides to a random spot. The count is an at-least test:
+    /// picture, scaled for its kind, and slides to a random spot not yet used. The count is an at-least test:
     /// a further drop before the next plate resets the counter sends the plate out again.
     /// </summary>
     private void PieceDropped(Row[] rows, bool sound, bool zeroZ = false)
@@ -296,8 +316,7 @@ public sealed class PizzaDecorationView : Behaviour
         }
 
         copy.SetAsLastSibling();
-        int spot = Random.Next(0, trayPositions.Length);
-        MoveAction(copy, trayPositions[spot], 0.3f, Ease.Linear, LoopType.None);
+        MoveAction(copy, trayPositions[NextSpot()], 0.3f, Ease.Linear, LoopType.None);
         Invoke(nameof(MakingPositionZero), 0.3f);
     }
 

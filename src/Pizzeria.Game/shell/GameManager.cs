@@ -25,6 +25,8 @@ public sealed class GameManager : Behaviour
     public int SelectedPizzaFlavour = Recipes.None;
     [RunTime] public SceneObject? CollidedObject;
     [RunTime] public Player player = new();
+    /// <summary>The rival's face the versus intro settled on, shown through the whole race (not stored).</summary>
+    [RunTime] public string? versusRival;
 
     public static GameManager instance => Singletons.Find<GameManager>();
 

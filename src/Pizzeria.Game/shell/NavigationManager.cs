@@ -154,29 +154,7 @@ public sealed class NavigationManager : Behaviour
         }
     }
 
-    private SceneObject ErrorScreen(GameScene scene, IReadOnlyList<string> errors)
-    {
-        string problems = World.Texts.Format("Broken.LayoutErrors", [scene.ToString()]) + "\n" + string.Join("\n", errors.Take(8));
-        try
-        {
-            var t = World.GetSingleton<LayoutLoader>()!.Load("shared/BrokenScreen");
-            t.Name = scene.ToString();
-            t.GetComponent<BrokenScreenView>()!.Describe(scene, problems);
-            return t;
-        }
-        catch (LayoutException e) { Log.Error($"layout shared/BrokenScreen: {e.Message}"); }
-        return PlainErrorScreen(scene, problems);
-    }
-
-    private SceneObject PlainErrorScreen(GameScene scene, string problems)
-    {
-        var t = World.CreateTemplate(scene.ToString());
-        var text = World.CreateTemplateChild(t, "errors").AddComponent<Text>();
-        text.Value = problems;
-        text.FontSize = 28;
-        text.WrapWidth = 18f;
-        return t;
-    }
+    private SceneObject ErrorScreen(GameScene scene, IReadOnlyList<string> errors) => BrokenScreenView.Template(World, scene.ToString(), errors);
 
     private void SetTemplate(GameScene scene, SceneObject t) => Of(scene).Field.SetValue(this, t);
 

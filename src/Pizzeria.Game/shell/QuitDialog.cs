@@ -51,7 +51,7 @@ public sealed class QuitDialog : Behaviour
     public void AskQuitYes()
     {
         World.GetSingleton<SoundManager>()?.PlayButtonClickSound();
-        gate.Ask(World.RequestQuit);
+        gate.Ask(() => World.RequestQuit());
     }
 
     public void Close()

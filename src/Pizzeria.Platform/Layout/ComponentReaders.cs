@@ -122,7 +122,7 @@ internal static class ComponentReaders
         if (v.String() is not { } name) return;
         img.Picture = name;
         if (v.Build.World.Pictures.TryGetNativeSize(name, out var native)) img.Size = native;
-        else v.Error($"missing picture {name}");
+        else v.MissingPicture(name);
     }
 
     /// <summary>A text named by its key: the catalogue must have it.</summary>

@@ -27,6 +27,9 @@ public sealed class LayoutLoader
     /// <summary>Every component type a layout may name, by its class name.</summary>
     internal Dictionary<string, Type> Types { get; } = new();
 
+    /// <summary>The component (by class name) whose object only a grown-up reaches: [Gated] handlers bind only inside it.</summary>
+    public string? GrownUpsOnly { get; set; }
+
     /// <summary>Short object keys that stand for a component: "idle": "SCALE" adds an ActionManager.</summary>
     public Dictionary<string, (string Type, string? ShortField)> Aliases { get; } = new();
 
@@ -37,6 +40,18 @@ public sealed class LayoutLoader
         foreach (var asm in componentAssemblies.Append(typeof(Component).Assembly))
             foreach (var t in asm.GetTypes())
                 if (typeof(Component).IsAssignableFrom(t) && !t.IsAbstract) Types[t.Name] = t;
+    }
+
+    /// <summary>
+    /// The pictures layouts named that are not there (each with its file, line and object): the
+    /// screen still loads and draws the placeholder in their place.
+    /// </summary>
+    public IReadOnlyCollection<string> MissingPictures { get { lock (_missingPictures) return _missingPictures.ToArray(); } }
+    private readonly HashSet<string> _missingPictures = new();
+
+    internal void NoteMissingPicture(string where)
+    {
+        lock (_missingPictures) _missingPictures.Add(where);
     }
 
     public string PathOf(string name) => System.IO.Path.Combine(Root, name + ".json");
@@ -75,7 +90,14 @@ public sealed class LayoutLoader
     internal JValue? Parse(string name, List<string> errors, string fromFile, int fromLine)
     {
         if (_parsed.TryGetValue(name, out var v)) return v;
-        var path = PathOf(name);
+        var path = System.IO.Path.GetFullPath(PathOf(name));
+        var sep = System.IO.Path.DirectorySeparatorChar;
+        // Layouts come from the layouts folder only: an include cannot reach files elsewhere.
+        if (!path.StartsWith(System.IO.Path.GetFullPath(Root).TrimEnd(sep) + sep, StringComparison.Ordinal))
+        {
+            errors.Add($"{fromFile}:{fromLine}: layout {name} is outside the layouts folder");
+            return null;
+        }
         if (!File.Exists(path))
         {
             errors.Add($"{fromFile}:{fromLine}: layout {name} not found ({path})");
@@ -84,7 +106,12 @@ public sealed class LayoutLoader
         }
         try
         {
-            v = Json.Parse(File.ReadAllText(path));
+            if (AssetFile.Read(path, AssetFile.LayoutCap, out var problem) is not { } bytes)
+            {
+                errors.Add($"layouts/{name}.json:0: cannot read it: it is {problem}");
+                return null;
+            }
+            v = Json.Parse(System.Text.Encoding.UTF8.GetString(bytes));
             _parsed[name] = v;
             return v;
         }

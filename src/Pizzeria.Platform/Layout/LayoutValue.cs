@@ -25,6 +25,9 @@ internal readonly struct LayoutValue(LayoutBuild build, string file, SceneObject
 
     public void Error(string message) => build.Err(file, value.Line, obj, message);
 
+    /// <summary>A picture that is not there is drawn as the placeholder: a warning, not an error.</summary>
+    public void MissingPicture(string name) => build.MissingPicture(file, value.Line, obj, name);
+
     /// <summary>Reports the value as not what the key takes; the result is always null.</summary>
     public T? Wrong<T>(string what) where T : struct
     {
@@ -62,7 +65,7 @@ internal readonly struct LayoutValue(LayoutBuild build, string file, SceneObject
     public string? Picture()
     {
         if (String() is not { } name) return null;
-        if (!build.World.Pictures.Exists(name)) { Error($"missing picture {name}"); return null; }
+        if (!build.World.Pictures.Exists(name)) MissingPicture(name);
         return name;
     }
 

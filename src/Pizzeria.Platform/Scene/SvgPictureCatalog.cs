@@ -71,14 +71,8 @@ public sealed class SvgPictureCatalog : IPictureCatalog
 
     private static Vector2? ReadSize(string file)
     {
-        string head;
-        try
-        {
-            using var r = new StreamReader(file);
-            var buf = new char[4096];
-            head = new string(buf, 0, r.Read(buf, 0, buf.Length));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        if (AssetFile.Read(file, AssetFile.PictureCap, out _, most: 4096) is not { } bytes) return null;
+        string head = System.Text.Encoding.UTF8.GetString(bytes);
         if (ViewBox(head) is not { } box) return null;
         var parts = box.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length != 4) return null;

@@ -88,6 +88,9 @@ public sealed class KeyValueStore : IDisposable
 
     public bool IsDirty { get { lock (_gate) return _dirty; } }
 
+    /// <summary>The last save failed (the folder cannot be written: read-only, full, no folder at all).</summary>
+    public bool CannotSave { get { lock (_gate) return _saveFailing; } }
+
     /// <summary>Every stored key, in ordinal order.</summary>
     public IReadOnlyList<string> Keys { get { lock (_gate) return _entries.Keys.ToArray(); } }
 
