@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pizzeria.Platform;
+using Pizzeria.Platform.Physics;
 using Pizzeria.Platform.Scene;
 
 namespace Pizzeria.Game.Shell;
@@ -105,6 +106,28 @@ public static class ChildMoves
         OnScreen(At(item)) && world.Pointer.PressTarget(At(item)).Drag is Component c && c.Owner == item;
 
     public static Vector2 At(SceneObject o) => new(o.WorldPosition.X, o.WorldPosition.Y);
+
+    /// <summary>
+    /// Where a child aims to drop an item on a target: the middle of the picture the child sees as
+    /// the target. That is the target's own picture (or a cut point's line), else the front-most
+    /// picture where the target lies (the bowl under its pouring point, the pizza under its drop area).
+    /// </summary>
+    public static Vector2 AimAt(World world, SceneObject target)
+    {
+        if (target.Image?.Picture != null) return At(target);
+        foreach (var child in target.Children)
+            if (child.Image?.Picture != null) return At(child);
+        var centre = target.Collider is { } c ? Middle(ContactSystem.Bounds(c)) : At(target);
+        return world.HitTest(centre) is { } seen ? At(seen) : centre;
+    }
+
+    /// <summary>
+    /// How far the part of an item that touches (its collider: a mop's head, a knife's blade) lies
+    /// from where the finger holds it (the item's centre follows the finger).
+    /// </summary>
+    public static Vector2 WorkOffset(SceneObject item) => item.Collider is { } c ? Middle(ContactSystem.Bounds(c)) - At(item) : Vector2.Zero;
+
+    private static Vector2 Middle((Vector2 Min, Vector2 Max) box) => (box.Min + box.Max) / 2;
 
     public static bool OnScreen(Vector2 p) =>
         MathF.Abs(p.X) < World.DesignSize.X / 2 && MathF.Abs(p.Y) < World.DesignSize.Y / 2;
