@@ -65,15 +65,18 @@ public static class ChildMoves
     public static bool Presses(World world, SceneObject o) =>
         o.IsLive && o.Button is { Enabled: true, Interactable: true } b && OnScreen(At(o)) && world.Pointer.PressTarget(At(o)).Button == b;
 
-    /// <summary>The first of the colliders the item's touch rules accept it on, if any.</summary>
+    /// <summary>
+    /// A collider the item's touch rules accept it on, if any: of the first of its target tags in
+    /// the rules' order that has one (the sauce bowl before the dough), else the first drawn.
+    /// </summary>
     public static SceneObject? TargetFor(SceneObject item, List<SceneObject> colliders, string scene)
     {
         var tags = TouchRules.TargetTagsOf(scene, item.Tag);
+        for (int t = 0; t < tags.Count; t++)
+            foreach (var target in colliders)
+                if (target.Tag == tags[t] && target != item && !target.IsDescendantOf(item)) return target;
         foreach (var target in colliders)
-        {
-            if (target == item || target.IsDescendantOf(item)) continue;
-            if (tags.Contains(target.Tag) || TouchRules.TouchContinues(target.Tag, item.Tag)) return target;
-        }
+            if (TouchRules.TouchContinues(target.Tag, item.Tag) && target != item && !target.IsDescendantOf(item)) return target;
         return null;
     }
 
