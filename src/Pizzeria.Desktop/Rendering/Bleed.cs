@@ -77,8 +77,8 @@ public sealed class BleedCatalog
 
     private static BleedEdges? Read(string file)
     {
-        // Read as every picture is: a pipe or a device in a picture's place is never waited on.
-        if (Pizzeria.Platform.AssetFile.Read(file, Pizzeria.Platform.AssetFile.PictureCap, out _, most: 2048) is not { } bytes) return null;
+        // Read as every asset is: a pipe or a device in the picture's place is refused unread.
+        if (AssetFile.Read(file, AssetFile.PictureCap, out _, most: 2048) is not { } bytes) return null;
         var head = System.Text.Encoding.UTF8.GetString(bytes);
         int close = head.IndexOf('>');
         return BleedEdges.Parse(BleedEdges.AttributeIn(close > 0 ? head[..close] : head)) is { Any: true } e ? e : null;
