@@ -23,6 +23,24 @@ if (args.Length > 0 && args[0] == "--bare-window")
     return 0;
 }
 
+if (args.Length > 1 && args[0] == "--bare-loop")
+{
+    // A bare Raylib window drawing a cleared frame 60 times a second until the time given is up:
+    // what the game's idle costs are held against.
+    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    Raylib.InitWindow(1280, 720, "bare");
+    Raylib.SetTargetFPS(60);
+    var until = Stopwatch.StartNew();
+    while (!Raylib.WindowShouldClose() && until.Elapsed.TotalSeconds < double.Parse(args[1], CultureInfo.InvariantCulture))
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndDrawing();
+    }
+    Raylib.CloseWindow();
+    return 0;
+}
+
 var inv = CultureInfo.InvariantCulture;
 string root = FindRoot();
 string desktop = Path.Combine(root, "out", "Pizzeria.Desktop.dll");
@@ -33,7 +51,7 @@ if (!File.Exists(desktop))
 }
 string self = typeof(Program).Assembly.Location;
 var rows = new List<string[]>();
-const int Runs = 7;
+const int Runs = 15;
 
 // --installed PROGRAM: only the first start of an installed copy (the Debian package's
 // /usr/games/pizzeria) against the players' build, in paired runs, each with a fresh data folder.
@@ -56,18 +74,54 @@ if (args.Length == 2 && args[0] == "--installed")
 var starts = new List<(double Game, double Bare, double GameMb, double BareMb)>();
 for (int i = 0; i < Runs; i++)
 {
-    var g = RunGame(desktop, "--frames", "2", "--mute");
+    var g = RunGame(desktop, "--frames", "1", "--mute");
     var b = RunIn(null, self, "--bare-window");
     starts.Add((Num(g, @"first frame drawn: (\d+) ms"), Num(b, @"first frame drawn: (\d+) ms"),
         Num(g, @"peak memory (\d+) MiB"), Num(b, @"peak memory (\d+) MiB")));
 }
 double bareMs = Median(starts.Select(s => s.Bare)), bareMb = Median(starts.Select(s => s.BareMb));
-Row($"start to first drawn frame (median of {Runs})", Median(starts.Select(s => s.Game)), bareMs, "ms", 1.5);
-Row("peak memory at the first frame", Median(starts.Select(s => s.GameMb)), bareMb, "MiB", 1.5);
+Row($"start to first drawn frame (median of {Runs})", Median(starts.Select(s => s.Game)), bareMs, "ms", 1.3);
+Row("peak memory at the first frame", Median(starts.Select(s => s.GameMb)), bareMb, "MiB", 1.3);
 
 // A whole career order in the window, played by the autoplay at 8x speed.
 var order = RunGame(desktop, "--mute", "--stats", "--autoplay", "--mode", "career", "--speed", "8");
 Row("peak memory, whole windowed career order (--speed 8)", Num(order, @"peak_mb=([0-9.]+)"), bareMb, "MiB", 1.7);
+
+// The order's screens, each from two seconds after it came, steps that loaded pictures left out:
+// the worst screen's step interval (from one step's swap, or input read when nothing was drawn, to
+// the next's) and its allocation per step.
+var screens = Regex.Matches(order, @"stats screen=(\w+): steady_steps=(\d+) drawn=(\d+) steady_alloc_bytes_per_step=([0-9.]+) interval_ms_p99=([0-9.]+)")
+    .Where(m => m.Groups[1].Value != "all" && int.Parse(m.Groups[2].Value, inv) > 0)
+    .Select(m => (Name: m.Groups[1].Value, Steps: int.Parse(m.Groups[2].Value, inv), Drawn: int.Parse(m.Groups[3].Value, inv),
+        Alloc: double.Parse(m.Groups[4].Value, inv), P99: double.Parse(m.Groups[5].Value, inv)))
+    .ToList();
+if (screens.Count > 0)
+{
+    var slowest = screens.MaxBy(x => x.P99);
+    var hungriest = screens.MaxBy(x => x.Alloc);
+    rows.Add(new[] { $"step interval p99, worst screen of the order ({slowest.Name})", $"{slowest.P99:0.0} ms", "", "", "<= 20 ms" });
+    rows.Add(new[] { $"bytes allocated per steady step, worst screen ({hungriest.Name})", $"{hungriest.Alloc:0}", "", "", "0" });
+}
+
+// Sitting on the main menu: the CPU the whole process takes from 8 to 38 s after its start (its
+// clouds and buttons moving), and from 65 to 95 s, a minute after the last touch, against a bare
+// window clearing its frame 60 times a second.
+string seededMenu = Directory.CreateTempSubdirectory().FullName;
+RunIn(seededMenu, desktop, "--headless", "--autoplay", "--mode", "career");
+var (menuCpu, lowPowerCpu) = CpuOf(desktop, seededMenu, 95, "--mute");
+var (bareCpu, _) = CpuOf(self, null, 40, "--bare-loop", "40");
+rows.Add(new[] { "CPU on the main menu, 30 s (% of a core)", $"{menuCpu:0.0} %", $"{bareCpu:0.0} %", $"{menuCpu / bareCpu:0.00}", "<= 1.0x" });
+rows.Add(new[] { "CPU on the main menu a minute after the last touch, 30 s", $"{lowPowerCpu:0.0} %", "", "", "<= 5 %" });
+
+// What is installed: the players' build beside the shared runtime, and the self-contained
+// published folder (tools/publish.sh linux-x64) against the runtime alone.
+long outBytes = FolderBytes(Path.Combine(root, "out"));
+rows.Add(new[] { "players' build (out/), beside the shared runtime", $"{outBytes / 1048576.0:0} MiB", "", "", "<= 80 MiB" });
+var published = Path.Combine(root, "dist", "pizzeria-linux-x64");
+var runtime = Path.GetDirectoryName(typeof(object).Assembly.Location)!;
+long runtimeBytes = FolderBytes(runtime);
+rows.Add(new[] { "published folder (dist/pizzeria-linux-x64)", Directory.Exists(published) ? $"{FolderBytes(published) / 1048576.0:0} MiB" : "not published",
+    "", "", $"<= runtime ({runtimeBytes / 1048576.0:0} MiB) + 40 MiB" });
 
 // Headless: a whole process playing three career orders, start-up included.
 var speeds = new List<double>();
@@ -95,6 +149,14 @@ foreach (var (name, stats) in new[] { ("main menu", menu), ("stress screen", str
 }
 
 Print(new[] { "measure", "game", "bare window", "ratio", "target" });
+
+if (screens.Count > 0)
+{
+    Console.WriteLine();
+    Console.WriteLine("| screen of the order | steady steps | drawn | bytes per step | step interval p99 |");
+    Console.WriteLine("|---|---|---|---|---|");
+    foreach (var x in screens) Console.WriteLine($"| {x.Name} | {x.Steps} | {x.Drawn} | {x.Alloc:0} | {x.P99:0.0} ms |");
+}
 return 0;
 
 void Print(string[] header)
@@ -128,6 +190,40 @@ string RunIn(string? dataDir, string dll, params string[] extra)
     if (!p.WaitForExit(240_000)) { p.Kill(true); }
     return err.Result;
 }
+
+// The CPU a process takes (% of one core) from 8 s to 38 s after its start and, if it runs that
+// long, from 65 s to 95 s; it is ended at the given second.
+(double First, double Second) CpuOf(string dll, string? dataDir, int seconds, params string[] extra)
+{
+    var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = root };
+    psi.ArgumentList.Add(dll);
+    foreach (var a in extra) psi.ArgumentList.Add(a);
+    if (dataDir != null) { psi.ArgumentList.Add("--data-dir"); psi.ArgumentList.Add(dataDir); }
+    using var p = Process.Start(psi)!;
+    _ = p.StandardError.ReadToEndAsync();
+    _ = p.StandardOutput.ReadToEndAsync();
+    var clock = Stopwatch.StartNew();
+    double At(double second)
+    {
+        var wait = TimeSpan.FromSeconds(second) - clock.Elapsed;
+        if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+        p.Refresh();
+        return p.HasExited ? double.NaN : p.TotalProcessorTime.TotalSeconds;
+    }
+    double a8 = At(8), a38 = At(38);
+    double second = double.NaN;
+    if (seconds >= 95)
+    {
+        double a65 = At(65), a95 = At(95);
+        second = (a95 - a65) / 30 * 100;
+    }
+    if (!p.HasExited) p.Kill(true);
+    p.WaitForExit();
+    return ((a38 - a8) / 30 * 100, second);
+}
+
+static long FolderBytes(string dir) =>
+    Directory.Exists(dir) ? new DirectoryInfo(dir).EnumerateFiles("*", SearchOption.AllDirectories).Sum(f => f.Length) : 0;
 
 double Num(string text, string pattern)
 {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Pizzeria.Desktop.Audio;
 using Pizzeria.Desktop.Rendering;
 using Pizzeria.Game.Shell;
@@ -101,7 +102,7 @@ public sealed class DesktopHost
         // Small enough for any screen, big enough that the game's words stay readable in a tall window.
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(_options.Fps);
+        // The frame loop keeps its own beat (--fps, see FramePace): a step that draws nothing waits too.
         _windowMode = new WindowMode(_options.WindowModeGiven ? _options.Fullscreen : null, _world.Store.GetInt(StoredKeys.FullScreen));
         ApplyWindowMode();
         // Mirrored pictures are quads wound the other way round; they must not be culled.
@@ -163,8 +164,16 @@ public sealed class DesktopHost
         var stats = _options.Stats ? new GameRun.Stats() : null;
         var controls = _options.ReportControls ? new GameRun.ControlReport(_world) : null;
         var step = new Stopwatch();
-        long lastReal = 0, gameNow = _world.Now, frame = 0;
+        long lastReal = 0, gameNow = _world.Now, frame = 0, walks = 0, due = 0;
         SceneObject? lastRoot = null;
+        using var canvas = new Canvas();
+        var frameLog = new FrameLog();
+        var rects = new (int X, int Y, int W, int H)[FrameLog.MaxRects];
+        var pace = new FramePace(0, _options.Fps);
+        bool wasFocused = false, wasMinimised = false, lowPower = false, firstShown = false;
+        Vector2 lastPointer = default;
+        bool lastDown = false;
+        long texturesBefore = 0;
 
         while (!_world.QuitRequested && !_stopRequested)
         {
@@ -200,68 +209,156 @@ public sealed class DesktopHost
                 catch (Exception e) { log.Error($"frame {frame}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
             }
             double updateMs = step.Elapsed.TotalMilliseconds;
+            var input = _world.Input;
+            if (input.Pointer != lastPointer || input.PointerDown != lastDown || input.KeysPressed.Count > 0 || Raylib.GetMouseWheelMove() != 0)
+                pace.Touched(real);
+            lastPointer = input.Pointer;
+            lastDown = input.PointerDown;
             _saver.Tick(real);
             controls?.Check(box.WorldToWindow);
             step.Restart();
 
-            pictures.BeginFrame(frame);
-            renderer.BeginFrame(frame);
-            Raylib.BeginDrawing();
-            // A screen just built, or one a full-screen panel has just come over or left, gets all
-            // its pictures at once before the frame is drawn, and lets go of what it no longer shows.
-            var roots = _world.SceneRoots;
-            var newest = NewestScreen(roots);
-            bool coverMoved = renderer.FindCover(_world);
-            if (newest != lastRoot || coverMoved) { lastRoot = newest; PrepareFrame(pictures, renderer, box); }
-            var (x, y, w, h) = box.DesignArea;
-            int sx = (int)MathF.Floor(x), sy = (int)MathF.Floor(y);
-            // A design area over the whole window (16:9) is the stage colour all over: one clear, and
-            // no full-window rectangle to send before the screen.
-            bool stageAllOver = sx <= 0 && sy <= 0 && x + w >= Raylib.GetScreenWidth() && y + h >= Raylib.GetScreenHeight();
-            Raylib.ClearBackground(stageAllOver ? StageColour : BarColour);
-            Raylib.BeginScissorMode(sx, sy, (int)MathF.Ceiling(x + w) - sx, (int)MathF.Ceiling(y + h) - sy);
-            if (!stageAllOver) Raylib.DrawRectangle(sx, sy, (int)MathF.Ceiling(w), (int)MathF.Ceiling(h), StageColour);
-            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            try { renderer.DrawWorld(_world, box, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); }
-            catch (Exception e) { log.Error($"drawing frame {frame}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
-            Raylib.EndBlendMode();
-            Raylib.EndScissorMode();
-
-            bool shot = false;
-            if (_options.Screenshot != null && (!pictures.MissedThisFrame || frame >= ScreenshotPatienceFrames))
+            // What the frame would show is written down first (see FrameLog); only what changed
+            // since the last frame is drawn, into the window's kept picture, which is then shown.
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            bool minimised = Raylib.IsWindowMinimized();
+            bool focused = Raylib.IsWindowFocused();
+            bool whole = canvas.Fit(width, height) || focused != wasFocused || minimised != wasMinimised || frame == 1;
+            wasFocused = focused;
+            wasMinimised = minimised;
+            var screenFile = shots?.Due();
+            bool wantShot = _options.Screenshot != null || screenFile != null;
+            if (wantShot) whole = true;
+            if (whole) frameLog.Forget();
+            int dirty = 0;
+            bool look = !minimised && (whole || pace.MayDraw(real));
+            if (pace.LowPower(real) != lowPower)
             {
-                SaveScreenshot(_options.Screenshot);
-                shot = true;
+                lowPower = !lowPower;
+                log.Info(lowPower ? "no touch for a minute: drawing at most 10 frames a second" : "touched: drawing at 60 frames a second");
             }
-            if (shots?.Due() is { } screenFile) SaveScreenshot(screenFile);
-            // Drawing is measured up to the swap; the swap itself waits for the next 60 Hz tick.
-            double drawMs = step.Elapsed.TotalMilliseconds;
-            Raylib.EndDrawing();
-            stats?.Frame(frame, updateMs, drawMs);
-            if (frame == 1)
+            if (look)
             {
-                using var self = Process.GetCurrentProcess();
-                log.Info($"first frame drawn: {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after process start, peak memory {self.PeakWorkingSet64 >> 20} MiB");
+                walks++;
+                pictures.BeginFrame(walks);
+                renderer.BeginFrame(walks);
+                // A screen just built, or one a full-screen panel has just come over or left, gets all
+                // its pictures at once before the frame is drawn, and lets go of what it no longer shows.
+                var newest = NewestScreen(_world.SceneRoots);
+                bool coverMoved = renderer.FindCover(_world);
+                if (newest != lastRoot || coverMoved)
+                {
+                    lastRoot = newest;
+                    PrepareFrame(pictures, renderer, box);
+                    frameLog.Forget();
+                }
+                frameLog.Begin();
+                Rendering.Draw.Recording = frameLog;
+                try { DrawScene(renderer, box, width, height, frame); }
+                finally { Rendering.Draw.Recording = null; }
+                dirty = frameLog.Finish(width, height, rects);
+            }
+            bool show = !minimised && (dirty != 0 || pace.ShowAgain(real));
+            pace.Did(real, look, show);
+            double drawMs = 0;
+            bool shot = false;
+            if (show)
+            {
+                Raylib.BeginDrawing();
+                if (dirty != 0)
+                {
+                    canvas.Begin();
+                    if (dirty < 0) DrawScene(renderer, box, width, height, frame);
+                    for (int r = 0; r < dirty; r++)
+                    {
+                        Rendering.Draw.Clip = rects[r];
+                        DrawScene(renderer, box, width, height, frame);
+                    }
+                    Rendering.Draw.Clip = WholeWindow;
+                    Raylib.EndScissorMode();
+                    canvas.End();
+                }
+                // Drawing is measured up to the copy to the window: the software renderer's work
+                // happens there and in the swap, not in the calls that ask for it.
+                drawMs = step.Elapsed.TotalMilliseconds;
+                canvas.Present();
+                if (_options.Screenshot != null && (!pictures.MissedThisFrame || frame >= ScreenshotPatienceFrames))
+                {
+                    // A screenshot asked for and not written is a failed run (exit 2, as for a bad path).
+                    if (!SaveScreenshot(_options.Screenshot)) _world.RequestQuit(2);
+                    shot = true;
+                }
+                if (screenFile != null) _ = SaveScreenshot(screenFile);
+                Raylib.EndDrawing();
+                if (!firstShown)
+                {
+                    firstShown = true;
+                    using var self = Process.GetCurrentProcess();
+                    log.Info($"first frame drawn: {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after process start, peak memory {self.PeakWorkingSet64 >> 20} MiB");
+                    // The window's icon is read on a worker once the first frame is up.
+                    _icon = Task.Run(() => IconPixels(_pictureStore, Path.Combine(_assets, "art")));
+                }
+            }
+            else
+            {
+                // Nothing to show: the window's events are still read, for the next step's input.
+                drawMs = step.Elapsed.TotalMilliseconds;
+                Raylib.PollInputEvents();
+            }
+            // Time spent loading pictures is not game time: a screen's tweens never jump for it.
+            var blocked = pictures.TakeBlocked();
+            lastReal += blocked.Ticks / (TimeSpan.TicksPerSecond / Ticks.PerSecond);
+            if (stats != null)
+            {
+                var screen = NewestScreen(_world.SceneRoots);
+                stats.Frame(frame, screen, screen?.Name ?? "none", updateMs, drawMs, show, pictures.TextureChanges != texturesBefore);
+                texturesBefore = pictures.TextureChanges;
             }
             if (shot) break;
-            // The window's icon is read on a worker once the first frame is up.
-            if (frame == 1) _icon = Task.Run(() => IconPixels(_pictureStore, Path.Combine(_assets, "art")));
-            else if (_icon is { IsCompleted: true } icon)
+            if (_icon is { IsCompleted: true } icon)
             {
                 _icon = null;
                 if (icon.Result is { } iconPixels)
                     using (iconPixels) SetWindowIcon(iconPixels);
             }
-            // Time spent loading pictures is not game time: a screen's tweens never jump for it.
-            lastReal += pictures.TakeBlocked().Ticks / (TimeSpan.TicksPerSecond / Ticks.PerSecond);
 
             if (_options.Frames is { } limit && frame >= limit)
             {
                 log.Info($"quitting after {frame} frames");
                 break;
             }
+            long wait = pace.Wait(ref due, clock.Elapsed.Ticks / (TimeSpan.TicksPerSecond / Ticks.PerSecond));
+            if (wait > 0) Thread.Sleep(TimeSpan.FromMicroseconds(wait));
         }
         if (stats != null) log.Info(stats.Line());
+    }
+
+    private static readonly (int X, int Y, int W, int H) WholeWindow = (0, 0, int.MaxValue / 2, int.MaxValue / 2);
+
+    /// <summary>
+    /// The frame: the stage and the bars, the tree within the design area, and the room's pictures
+    /// running on beside it; only within Draw.Clip, or written to Draw.Recording.
+    /// </summary>
+    private void DrawScene(SceneRenderer renderer, Letterbox box, int width, int height, long frame)
+    {
+        bool recording = Rendering.Draw.Recording != null;
+        var (x, y, w, h) = box.DesignArea;
+        int sx = (int)MathF.Floor(x), sy = (int)MathF.Floor(y);
+        // A design area over the whole window (16:9) is the stage colour all over: one clear, and
+        // no full-window rectangle to send before the screen.
+        bool stageAllOver = sx <= 0 && sy <= 0 && x + w >= width && y + h >= height;
+        if (!recording)
+        {
+            Rendering.Draw.EndScissor();
+            Raylib.ClearBackground(stageAllOver ? StageColour : BarColour);
+        }
+        Rendering.Draw.Scissor(sx, sy, (int)MathF.Ceiling(x + w) - sx, (int)MathF.Ceiling(y + h) - sy);
+        if (!stageAllOver && !recording) Raylib.DrawRectangle(sx, sy, (int)MathF.Ceiling(w), (int)MathF.Ceiling(h), StageColour);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        try { renderer.DrawWorld(_world, box, width, height); }
+        catch (Exception e) { _world.Log.Error($"drawing frame {frame}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+        Raylib.EndBlendMode();
+        Rendering.Draw.EndScissor();
     }
 
     /// <summary>
@@ -411,17 +508,39 @@ public sealed class DesktopHost
         else _world.Log.Info("reload: nothing is listening for F5");
     }
 
-    private void SaveScreenshot(string file)
+    /// <summary>Saves the frame drawn so far as a PNG; false (logged) when it could not be written.</summary>
+    private unsafe bool SaveScreenshot(string file)
     {
         var full = Path.GetFullPath(file);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         // Everything batched so far must reach the back buffer before it is read.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, full);
+        int size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
         Raylib.UnloadImage(image);
-        if (ok) _world.Log.Info($"screenshot saved: {full}");
-        else _world.Log.Error($"screenshot could not be saved: {full}");
+        // Written by us rather than by the library, which does not look at whether its writes arrived.
+        try
+        {
+            if (png == null || size <= 0) throw new IOException("the frame could not be made into a PNG");
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using (var stream = new FileStream(full, FileMode.Create, FileAccess.Write))
+            {
+                stream.Write(new ReadOnlySpan<byte>(png, size));
+                stream.Flush(flushToDisk: false);
+            }
+            _world.Log.Info($"screenshot saved: {full}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _world.Log.Error($"screenshot could not be saved: {full} ({e.Message})");
+            return false;
+        }
+        finally
+        {
+            if (png != null) Raylib.MemFree(png);
+        }
     }
 }

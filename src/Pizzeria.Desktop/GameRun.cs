@@ -137,9 +137,38 @@ public static class GameRun
                         parts.Add(string.Create(CultureInfo.InvariantCulture, $"{o.Name}={p.X:0},{p.Y:0}"));
                     }
             var line = string.Join(" ", parts);
-            if (line == _last) return;
-            _last = line;
-            world.Log.Info("controls: " + line);
+            if (line != _last)
+            {
+                _last = line;
+                world.Log.Info("controls: " + line);
+            }
+            ReportHands(toWindow);
+        }
+
+        private string _lastHands = "";
+
+        // The pointing hands shown, as a child sees them: where each fingertip starts and ends (a
+        // script plays by following them, as a child does).
+        private void ReportHands(Func<System.Numerics.Vector2, System.Numerics.Vector2> toWindow)
+        {
+            var parts = new List<string>();
+            foreach (var root in world.SceneRoots)
+                foreach (var o in root.Subtree())
+                    if (o.IsLive && o.Image is { Enabled: true, Picture: IdleHelp.HandPicture } img && img.Alpha > 0.05f)
+                    {
+                        var now = new System.Numerics.Vector2(o.WorldPosition.X, o.WorldPosition.Y);
+                        var (from, to) = world.Tweens.MovePath(o) ?? (now, now);
+                        var a = toWindow(from - IdleHelp.TipToCentre);
+                        var b = toWindow(to - IdleHelp.TipToCentre);
+                        // The idle help also names the move it shows.
+                        string what = world.GetSingleton<IdleHelp>() is { ShownMove: { } m } help && help.hand == o
+                            ? $"[{m.Item.Name}>{m.Target?.Name}]" : "";
+                        parts.Add(string.Create(CultureInfo.InvariantCulture, $"{o.Path}{what}={a.X:0},{a.Y:0}>{b.X:0},{b.Y:0}"));
+                    }
+            var line = string.Join(" ", parts);
+            if (line == _lastHands) return;
+            _lastHands = line;
+            world.Log.Info("hands: " + line);
         }
     }
 
@@ -151,14 +180,74 @@ public static class GameRun
         // five quiet seconds once a control is usable, which loads its picture) to be over, so what
         // is counted is the steady frame.
         private const int Warmup = 900;
+        // A screen's steps count from two seconds after it came (its loading and entrance are over),
+        // those that loaded a picture left out.
+        private const int SettleSteps = 120;
         // Room for a few minutes of frames: the lists are part of the memory the benchmark measures.
         private readonly List<double> _update = new(1 << 13), _draw = new(1 << 13), _frame = new(1 << 13);
-        private long _allocStart = -1, _framesCounted;
+        private readonly Screen _all = new("all");
+        private readonly List<Screen> _screens = new();
+        private long _allocStart = -1, _framesCounted, _lastAlloc = -1, _lastStepEnd, _sinceChange;
+        private Screen? _screen;
+        private object? _screenRoot;
+        private readonly Stopwatch _clock = Stopwatch.StartNew();
 
-        public void Frame(long frame, double updateMs, double drawMs)
+        /// <summary>A screen's steady steps: how many, how many drew, what they allocated, and how far apart they ended.</summary>
+        private sealed class Screen(string name)
         {
+            public readonly string Name = name;
+            public long Steps, Drawn, Allocated;
+            // Step intervals in tenths of a millisecond, the last bucket for all beyond.
+            public readonly int[] Intervals = new int[1001];
+
+            public void Count(bool drawn, long allocated, double intervalMs)
+            {
+                Steps++;
+                if (drawn) Drawn++;
+                Allocated += allocated;
+                Intervals[Math.Clamp((int)(intervalMs * 10), 0, Intervals.Length - 1)]++;
+            }
+
+            public double IntervalP99()
+            {
+                long total = 0, seen = 0;
+                foreach (var n in Intervals) total += n;
+                for (int i = 0; i < Intervals.Length; i++)
+                    if ((seen += Intervals[i]) > total * 0.99) return i / 10.0;
+                return 0;
+            }
+        }
+
+        /// <summary>
+        /// One step of the loop: its screen (the newest root), its update and draw times, whether it
+        /// drew, and whether it loaded pictures.
+        /// </summary>
+        public void Frame(long frame, object? screenRoot, string screenName, double updateMs, double drawMs, bool drawn, bool loaded)
+        {
+            long alloc = GC.GetAllocatedBytesForCurrentThread();
+            long end = _clock.Elapsed.Ticks;
+            double intervalMs = (end - _lastStepEnd) / (double)TimeSpan.TicksPerMillisecond;
+            if (screenRoot != _screenRoot)
+            {
+                _screenRoot = screenRoot;
+                _sinceChange = 0;
+                _screen = null;
+                // A loop, not Find: a lambda taking in the name would be allocated on every call.
+                foreach (var s in _screens)
+                    if (s.Name == screenName) _screen = s;
+                if (_screen == null) _screens.Add(_screen = new Screen(screenName));
+            }
+            _sinceChange++;
+            if (_sinceChange > SettleSteps && !loaded && _lastAlloc >= 0 && _screen != null)
+            {
+                _screen.Count(drawn, alloc - _lastAlloc, intervalMs);
+                _all.Count(drawn, alloc - _lastAlloc, intervalMs);
+            }
+            _lastAlloc = GC.GetAllocatedBytesForCurrentThread();
+            _lastStepEnd = end;
+
             if (frame <= Warmup) return;
-            if (_allocStart < 0) _allocStart = GC.GetAllocatedBytesForCurrentThread();
+            if (_allocStart < 0) _allocStart = alloc;
             _update.Add(updateMs);
             _draw.Add(drawMs);
             _frame.Add(updateMs + drawMs);
@@ -169,10 +258,15 @@ public static class GameRun
         {
             long alloc = _allocStart < 0 ? 0 : GC.GetAllocatedBytesForCurrentThread() - _allocStart;
             double peakMb = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
-            return string.Create(CultureInfo.InvariantCulture,
+            var line = new System.Text.StringBuilder(string.Create(CultureInfo.InvariantCulture,
                 $"stats: frames={_framesCounted} update_ms_median={Pct(_update, 0.5):0.000} update_ms_p99={Pct(_update, 0.99):0.000} " +
                 $"draw_ms_median={Pct(_draw, 0.5):0.000} draw_ms_p99={Pct(_draw, 0.99):0.000} frame_ms_p99={Pct(_frame, 0.99):0.000} " +
-                $"alloc_bytes_per_frame={(_framesCounted == 0 ? 0 : alloc / _framesCounted)} peak_mb={peakMb:0}");
+                $"alloc_bytes_per_frame={(_framesCounted == 0 ? 0 : alloc / _framesCounted)} peak_mb={peakMb:0}"));
+            foreach (var s in _screens.Append(_all))
+                line.Append(string.Create(CultureInfo.InvariantCulture,
+                    $"\nstats screen={s.Name}: steady_steps={s.Steps} drawn={s.Drawn} steady_alloc_bytes_per_step={(s.Steps == 0 ? 0 : s.Allocated / (double)s.Steps):0.0} " +
+                    $"interval_ms_p99={s.IntervalP99():0.0}"));
+            return line.ToString();
         }
 
         private static double Pct(List<double> xs, double q)

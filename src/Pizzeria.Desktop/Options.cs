@@ -76,8 +76,8 @@ public sealed class Options
           --log-level LEVEL      debug, info, warn or error (default info)
           --demo                 show the demo scene instead of the game
           --stress               show a screen busier than any in the game (for --stats)
-          --speed N              run the game clock N times faster (above 0, at most 1000)
-          --frames N             quit after N frames
+          --speed N              run the game clock N times faster (0.01 to 1000)
+          --frames N             quit after N frames (steps of the game, drawn or not)
           --fps N                frames a second to aim for, 5 to 240 (default 60); a low
                                  rate shows how the sound copes with late frames
           --screenshot FILE      save the first fully drawn frame as PNG, then quit
@@ -94,8 +94,10 @@ public sealed class Options
           --print-store          print every stored key as key=value and quit (reads only)
           --make-picture-cache   rasterise every picture for the window size (--size) into
                                  the picture cache beside the program, then quit
-          --stats                print frame costs (after the first 900 frames) and peak memory when quitting
-          --report-controls      log the usable buttons' window positions when they change
+          --stats                print frame costs (after the first 900 frames), each screen's
+                         steady steps (allocation, step interval) and peak memory when quitting
+          --report-controls      log the usable buttons' and the pointing hands' window
+                                 positions when they change
           --dev                  developer keys: F5 reloads the running screen from disk
           --set NAME=VALUE       a setting, e.g. --set privacy.policy=https://example.org/p
                                  (store.details, app.id, developer.page, privacy.policy,
@@ -175,8 +177,8 @@ public sealed class Options
                 {
                     var v = Value();
                     if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ||
-                        !double.IsFinite(s) || s <= 0 || s > MaxSpeed)
-                        throw new OptionsException($"option --speed takes a number above 0 and at most {MaxSpeed}, not '{v}'");
+                        !double.IsFinite(s) || s < MinSpeed || s > MaxSpeed)
+                        throw new OptionsException($"option --speed takes a number from {MinSpeed} to {MaxSpeed}, not '{v}'");
                     o.Speed = s;
                     break;
                 }
@@ -206,6 +208,8 @@ public sealed class Options
                     var v = Value();
                     int at = v.IndexOf('=');
                     if (at <= 0) throw new OptionsException($"option --set takes NAME=VALUE, not '{v}'");
+                    if (!Pizzeria.Game.Shell.Links.IsSetting(v[..at]))
+                        throw new OptionsException($"option --set: no setting is named '{v[..at]}' (there are {string.Join(", ", Pizzeria.Game.Shell.Links.SettingNames)})");
                     o.Settings[v[..at]] = v[(at + 1)..];
                     break;
                 }
@@ -246,6 +250,8 @@ public sealed class Options
     // Past these a frame takes seconds to draw or the clock skips whole screens: the game freezes.
     public const int MaxWidth = 7680, MaxHeight = 4320;
     public const double MaxSpeed = 1000;
+    // Slower than this and the game clock as good as stands still.
+    public const double MinSpeed = 0.01;
 
     /// <summary>
     /// Refuses, before anything starts, an output path the game could not write: a screenshot or

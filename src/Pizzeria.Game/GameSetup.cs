@@ -25,6 +25,7 @@ public static class GameSetup
         loader.Aliases["listener"] = ("ApplicatorListener", null);
         loader.Aliases["idle"] = ("ActionManager", "actionType");
         loader.Aliases["rewarded"] = ("RewardedAdAdapter", "PlacementName");
+        loader.GrownUpsOnly = nameof(GrownUpsCorner);
         return loader;
     }
 

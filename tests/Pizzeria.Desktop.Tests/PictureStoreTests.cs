@@ -35,6 +35,42 @@ public class PictureStoreTests
         finally { dir.Delete(true); }
     }
 
+    public static TheoryData<string, Func<byte[], byte[]>> Damage => new()
+    {
+        { "cut short", b => b[..(b.Length / 2)] },
+        { "only the header", b => b[..12] },
+        { "a byte more after the pixels", b => [.. b[..12], .. Packed(new byte[40 * 20 * 4 + 1])] },
+        { "fewer pixels than the header says", b => [.. b[..12], .. Packed(new byte[40 * 20 * 4 - 4])] },
+        { "not compressed", b => [.. b[..12], .. new byte[40 * 20 * 4]] },
+        { "a size beyond any raster", b => [.. b[..4], 0, 0, 1, 0, .. b[8..]] },
+    };
+
+    // The header is 12 bytes; a zlib stream of the given bytes stands in for the pixels.
+    private static byte[] Packed(byte[] raw)
+    {
+        using var memory = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(memory, System.IO.Compression.CompressionLevel.Fastest)) z.Write(raw);
+        return memory.ToArray();
+    }
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_raster_file_reads_as_none_and_is_made_again(string what, Func<byte[], byte[]> damage)
+    {
+        var dir = Directory.CreateTempSubdirectory("pizzeria-store-");
+        try
+        {
+            var art = Directory.CreateDirectory(Path.Combine(dir.FullName, "art")).FullName;
+            var cache = Path.Combine(dir.FullName, "cache");
+            File.WriteAllText(Path.Combine(art, "dot.svg"), Dot);
+            new PictureStore(art, cache).Save("dot", 40, 20, new SvgRaster(art).Rasterise("dot", 40, 20)!);
+            var file = Directory.GetFiles(cache, "*.pxz").Single();
+            File.WriteAllBytes(file, damage(File.ReadAllBytes(file)));
+            Assert.True(new PictureStore(art, cache).Load("dot", 40, 20) == null, what);
+        }
+        finally { dir.Delete(true); }
+    }
+
     [Fact]
     public void Filling_makes_each_picture_at_its_own_size_once_and_drops_rasters_of_changed_pictures()
     {
@@ -52,7 +88,7 @@ public class PictureStoreTests
 
             File.WriteAllText(Path.Combine(art, "dot.svg"), Dot.Replace("E8412C", "2C8AE8"));
             Assert.Equal(1, new PictureStore(art, cache).Fill(new SvgRaster(art), new[] { "dot" }, Size, 100f, Log.Null()));
-            Assert.Single(Directory.GetFiles(cache, "*.px"));
+            Assert.Single(Directory.GetFiles(cache, "*.pxz"));
         }
         finally { dir.Delete(true); }
     }

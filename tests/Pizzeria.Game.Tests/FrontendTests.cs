@@ -534,9 +534,12 @@ public class FrontendTests
         Assert.False(consent.IsDestroyed);
         f.World.Settings[Links.PrivacyPolicy + ".publisher.2"] = "https://publisher-two.example.org/privacy";
         f.Tap("Popup/Policy");
+        Assert.Empty(opened); // the page leaves the game: the grown-up gate asks first
+        GrownUp.PassGate(f);
         Assert.Equal(new[] { "https://publisher-two.example.org/privacy" }, opened);
         consent.GetComponent<GDPRConsent>()!.publisher = (ConsentPublisher)7;
         f.Tap("Popup/Policy");
+        GrownUp.PassGate(f);
         Assert.Single(opened);
         f.Tap("Popup/Agree");
         Assert.True(consent.IsDestroyed);

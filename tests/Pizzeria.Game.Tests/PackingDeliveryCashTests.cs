@@ -336,6 +336,38 @@ public class PackingDeliveryCashTests
         }
     }
 
+    // The world rectangle a piece's shown pictures are drawn over.
+    private static (Vector2 Min, Vector2 Max) PieceRect(SceneObject piece)
+    {
+        var rects = piece.Subtree().Where(o => o.IsLive && o.Image is { Enabled: true } img && img.Alpha > 0).Select(o => DrawnRect(o)).ToList();
+        Assert.NotEmpty(rects);
+        return (rects.Select(r => r.Min).Aggregate(Vector2.Min), rects.Select(r => r.Max).Aggregate(Vector2.Max));
+    }
+
+    [Fact]
+    public void The_race_screens_pieces_lie_side_by_side_with_the_result_shown()
+    {
+        Open<PizzaPackingView>(GameScene.PIZZAPACKINGMULTI, "versus");
+        f.Run(1);
+        var waiting = PieceRect(f.Find("WaitingForOpp")!);
+        Assert.True(f.Host.RunUntil(() => f.Find("Next")!.IsLive, 15)); // the race is over and everything it shows is up
+        var pieces = new[] { "BoxBack", "OpponentBox", "AiCharacter", "OppScorBg", "levelComplete", "Next", "RivalTracker" }
+            .Select(n => (n, PieceRect(f.Find(n)!))).ToList();
+        var winner = new[] { "playerWinnerMsg", "oppWinnerMsg" }.Select(n => f.Find(n)!).Single(o => o.IsLive);
+        pieces.Add((winner.Name, PieceRect(winner)));
+        // The waiting panel comes before the rival and goes with it: it shares the screen with the boxes and the board only.
+        var withWaiting = pieces.Where(p => p.n is "BoxBack" or "OpponentBox" or "RivalTracker").Append(("WaitingForOpp", waiting)).ToList();
+        foreach (var group in new[] { pieces, withWaiting })
+            for (int i = 0; i < group.Count; i++)
+                for (int j = i + 1; j < group.Count; j++)
+                {
+                    var (a, ra) = group[i];
+                    var (b, rb) = group[j];
+                    bool apart = ra.Max.X <= rb.Min.X || rb.Max.X <= ra.Min.X || ra.Max.Y <= rb.Min.Y || rb.Max.Y <= ra.Min.Y;
+                    Assert.True(apart, $"{a} {ra} overlaps {b} {rb}");
+                }
+    }
+
     // ---------- delivery ----------
 
     [Theory]

@@ -1,5 +1,7 @@
 using Pizzeria.Game.Shell;
 using Pizzeria.Platform.Layout;
+using Pizzeria.Platform.Scene;
+using Pizzeria.Platform.Timing;
 
 namespace Pizzeria.Game.Tests;
 
@@ -65,6 +67,44 @@ public class ShellFlowTests
         f.Host.Step(2);
         Assert.Equal(after, f.Shown);
         Assert.Equal(after == shown, f.Screen == screen);
+    }
+
+    public static TheoryData<string, string> Controls => new()
+    {
+        // the layout, the object the autoplay player finds there by name
+        { "Splash", ControlNames.Accept },
+        { "MAINMENU", ControlNames.Play }, { "MAINMENU", ControlNames.QuitPopup }, { "MAINMENU", ControlNames.LowCashSelection },
+        { "MAINMENU", ControlNames.WatchAdPanel }, { "MAINMENU", ControlNames.WatchVideo }, { "MAINMENU", ControlNames.CareerSelection },
+        { "MAINMENU", ControlNames.Level + 1 }, { "MAINMENU", ControlNames.Level + 8 }, { "MAINMENU", ControlNames.Level + 1 + "/" + ControlNames.LevelWatchAd },
+        { "MAINMENU", ControlNames.ModeSelection }, { "MAINMENU", ControlNames.CareerMode }, { "MAINMENU", ControlNames.VersusMode },
+        { "MAINMENU", ControlNames.VersusWatchAd }, { "MAINMENU", ControlNames.FreeMode }, { "MAINMENU", ControlNames.FreeModeWatchAd },
+        { "ORDERTAKINGVIEW", ControlNames.OrderPlay }, { "ORDERTAKINGVIEW", ControlNames.MenuBook },
+        { "ORDERTAKINGVIEW", ControlNames.Recipe + 0 }, { "ORDERTAKINGVIEW", ControlNames.Recipe + 7 }, { "ORDERTAKINGVIEW", ControlNames.Start },
+        { "STORESHOPPINGVIEW", ControlNames.ClosePizzaScreen },
+        { "DOUGHMAKINGVIEW", ControlNames.SauceBrush }, { "DOUGHMAKINGVIEW", ControlNames.MaskingDough }, { "DOUGHMAKINGVIEW", ControlNames.SauceBowl },
+    };
+
+    [Theory]
+    [MemberData(nameof(Controls))]
+    public void Every_object_the_autoplay_player_looks_for_is_in_its_layout(string layout, string name)
+    {
+        var f = new GameFixture(install: false);
+        var t = GameSetup.CreateLayouts(f.World, GameFixture.Assets).Load(layout);
+        var parts = name.Split('/');
+        var found = t.Subtree().FirstOrDefault(o => o.Name == parts[0]);
+        if (found != null && parts.Length > 1) found = found.Subtree().FirstOrDefault(o => o.Name == parts[1]);
+        Assert.True(found != null, $"no {name} in {layout}");
+    }
+
+    [Fact]
+    public void Every_screen_has_the_steps_the_toolkit_calls_by_name_after_its_own()
+    {
+        var screens = typeof(GameSetup).Assembly.GetTypes().Where(t => typeof(Behaviour).IsAssignableFrom(t) && !t.IsAbstract).ToList();
+        Assert.Contains(typeof(Pizzeria.Game.Toppings.BaconLoversView), screens);
+        foreach (var t in screens)
+            foreach (var (step, next) in ScreenToolkit.StepsByName)
+                if (Scheduler.FindMethod(t, step) != null)
+                    Assert.True(Scheduler.FindMethod(t, next) != null, $"{t.Name} has {step}() but no {next}() for the toolkit to call");
     }
 
     [Fact]
@@ -254,6 +294,17 @@ public class ShellFlowTests
         f.Navigation.ReplaceScene(GameScene.MAINMENU);
         f.Host.Step(2);
         Assert.False(f.Find("CannotSaveNotice/Note")!.IsLive); // once a launch
+    }
+
+    [Fact]
+    public void The_known_level_names_are_the_menus_level_cards()
+    {
+        var f = GameFixture.AtMenu();
+        var names = f.Screen.GetComponentsInSubtree<Pizzeria.Game.Frontend.LevelController>().OrderBy(l => l.levelId).Select(l => l.levelName);
+        Assert.Equal(StoredKeys.LevelNames, names);
+        Assert.All(StoredKeys.LevelNames, n => Assert.True(StoredKeys.IsKnown(n)));
+        Assert.True(StoredKeys.IsKnown("Level8") && StoredKeys.IsKnown("") && StoredKeys.IsKnown(StoredKeys.PlayerScore));
+        Assert.False(StoredKeys.IsKnown("Level9") || StoredKeys.IsKnown("junk"));
     }
 
     private static void CopyFolder(string from, string to)

@@ -23,6 +23,9 @@ public sealed class LayoutScreen : Behaviour
     public void Close(SceneObject panel) => Calls.Add("close " + panel.Name);
 }
 
+/// <summary>Stands for the part of a screen only a grown-up reaches.</summary>
+public sealed class GrownUpsBox : Behaviour;
+
 /// <summary>A controller with nothing to bind: a layout's only errors are the ones a test puts in.</summary>
 public sealed class PlainScreen : Behaviour
 {
@@ -31,6 +34,7 @@ public sealed class PlainScreen : Behaviour
     public readonly List<string> Calls = new();
 
     public void Go() => Calls.Add("go");
+    [Gated] public void Leave() => Calls.Add("leave");
     public void Pick(int i) => Calls.Add("pick" + i);
     public void Close(SceneObject o) => Calls.Add("close " + o.Name);
 }
@@ -65,6 +69,36 @@ public class LayoutTests
         // A file too big for a layout is refused before it is parsed at all.
         foreach (var (name, text) in new[] { ("Children", children), ("Arrays", arrays) })
             Assert.Contains(loader.Validate(name), m => m.Contains(text.Length > AssetFile.LayoutCap ? "more than the" : "nested more than"));
+    }
+
+    [Theory]
+    [InlineData("\"scale\": -1e30", "scale takes numbers from -100 to 100")]
+    [InlineData("\"scale\": [1, 1e9]", "scale takes numbers from -100 to 100")]
+    [InlineData("\"scale\": [-1, 1]", null)] // a mirror is fine
+    [InlineData("\"include\": \"../outside\"", "outside the layouts folder")]
+    [InlineData("\"include\": \"/etc/hostname\"", "outside the layouts folder")]
+    [InlineData("\"onClick\": \"Leave\"", "Leave leaves the game")]
+    [InlineData("\"onClick\": \"Go\"", null)]
+    public void Scales_includes_and_handlers_that_leave_the_game_are_held_to_what_is_safe(string member, string? error)
+    {
+        var (loader, _, root) = Setup(("Screen", "{ \"controller\": \"PlainScreen\", \"children\": [{ \"name\": \"B\", \"image\": \"ui/b\", " + member + " }] }"));
+        File.WriteAllText(Path.Combine(root, "..", "outside.json"), "{}");
+        loader.GrownUpsOnly = nameof(GrownUpsBox);
+        var problems = loader.Validate("Screen");
+        if (error == null) Assert.Empty(problems);
+        else Assert.Contains(problems, m => m.Contains(error));
+    }
+
+    [Fact]
+    public void A_handler_that_leaves_the_game_binds_inside_the_grown_ups_part()
+    {
+        var (loader, _, _) = Setup(("Screen", """
+            { "controller": "PlainScreen", "children": [
+              { "name": "Corner", "components": [{ "type": "GrownUpsBox" }], "children": [
+                { "name": "Quit", "image": "ui/q", "onClick": "Leave" } ] } ] }
+            """));
+        loader.GrownUpsOnly = nameof(GrownUpsBox);
+        Assert.Empty(loader.Validate("Screen"));
     }
 
     [Theory]

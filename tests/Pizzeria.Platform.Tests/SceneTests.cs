@@ -75,6 +75,31 @@ public class SceneTests
         Assert.NotEmpty(underHidden.Particles);
     }
 
+    [Theory]
+    [InlineData(12, 0f, 0f, 0.8f)]  // one burst
+    [InlineData(20, 0f, 0.3f, 1f)]  // fireworks: bursts following each other within a lifetime
+    [InlineData(0, 60f, 0f, 2f)]    // a steady stream
+    [InlineData(5, 30f, 0.5f, 1.5f)]
+    public void A_copied_effect_makes_room_for_all_its_particles_as_it_starts(int burst, float rate, float repeat, float lifetime)
+    {
+        var host = new HeadlessHost();
+        var w = host.World;
+        var template = w.CreateTemplate("template");
+        var effect = template.AddComponent<ParticleEffect>();
+        (effect.Burst, effect.Rate, effect.Repeat, effect.Lifetime) = (burst, rate, repeat, lifetime);
+        var copy = w.Instantiate(template, asRoot: true).GetComponent<ParticleEffect>()!;
+        host.Step();
+        int room = copy.Live.Capacity;
+        int most = 0;
+        for (int i = 0; i < 600; i++)
+        {
+            host.Step();
+            most = Math.Max(most, copy.Particles.Count);
+        }
+        Assert.True(most > 0);
+        Assert.Equal(room, copy.Live.Capacity);
+    }
+
     [Fact]
     public void A_copy_points_inner_references_into_itself_and_keeps_outer_ones()
     {

@@ -9,6 +9,36 @@ namespace Pizzeria.Desktop.Rendering;
 /// </summary>
 public static class Draw
 {
+    /// <summary>
+    /// While set, quads are written to this record of the frame instead of being drawn (see
+    /// FrameLog): the same walk over the tree tells what a frame would draw without drawing it.
+    /// </summary>
+    public static FrameLog? Recording { get; set; }
+
+    /// <summary>The parts of the window being drawn this frame; a scissor is cut to it (see Scissor).</summary>
+    public static (int X, int Y, int W, int H) Clip { get; set; } = (0, 0, int.MaxValue / 2, int.MaxValue / 2);
+
+    /// <summary>Limits drawing to a rectangle of the window, within the part of it being drawn this frame.</summary>
+    public static void Scissor(int x, int y, int w, int h)
+    {
+        if (Recording is { } log)
+        {
+            log.ClipTo(x, y, w, h);
+            return;
+        }
+        var c = Clip;
+        int x0 = Math.Max(x, c.X), y0 = Math.Max(y, c.Y);
+        int x1 = Math.Min(x + w, c.X + c.W), y1 = Math.Min(y + h, c.Y + c.H);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>Back to the part of the window being drawn this frame.</summary>
+    public static void EndScissor()
+    {
+        if (Recording is { } log) log.ClipTo(int.MinValue / 2, int.MinValue / 2, int.MaxValue, int.MaxValue);
+        else Scissor(Clip.X, Clip.Y, Clip.W, Clip.H);
+    }
+
     public static Color Premultiplied(Vector4 c)
     {
         float a = Math.Clamp(c.W, 0f, 1f);
@@ -26,6 +56,15 @@ public static class Draw
     public static void Quad(Texture2D texture, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl,
         Vector2 uvTl, Vector2 uvTr, Vector2 uvBr, Vector2 uvBl, Color tint)
     {
+        if (Recording is { } log)
+        {
+            ulong h = FrameLog.Mix(texture.Id, (ulong)(tint.R | tint.G << 8 | tint.B << 16 | tint.A << 24));
+            h = Fold(Fold(Fold(Fold(h, tl), tr), br), bl);
+            h = Fold(Fold(Fold(Fold(h, uvTl), uvTr), uvBr), uvBl);
+            log.Add(h, MathF.Min(MathF.Min(tl.X, tr.X), MathF.Min(br.X, bl.X)), MathF.Min(MathF.Min(tl.Y, tr.Y), MathF.Min(br.Y, bl.Y)),
+                MathF.Max(MathF.Max(tl.X, tr.X), MathF.Max(br.X, bl.X)), MathF.Max(MathF.Max(tl.Y, tr.Y), MathF.Max(br.Y, bl.Y)));
+            return;
+        }
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -43,4 +82,6 @@ public static class Draw
     public static void Triangle(Texture2D texture, Vector2 a, Vector2 b, Vector2 c,
         Vector2 uvA, Vector2 uvB, Vector2 uvC, Color tint) =>
         Quad(texture, a, b, c, c, uvA, uvB, uvC, uvC, tint);
+
+    private static ulong Fold(ulong h, Vector2 v) => FrameLog.Mix(FrameLog.Mix(h, v.X), v.Y);
 }

@@ -136,6 +136,8 @@ public sealed class PictureCache : IDisposable
 
     /// <summary>Set when some picture of this frame was drawn from a stand-in size.</summary>
     public bool MissedThisFrame { get; private set; }
+    /// <summary>Counts the textures put on the GPU or given back: a frame that changed it was loading.</summary>
+    public long TextureChanges { get; private set; }
     /// <summary>Rasters ordered and not yet on the GPU.</summary>
     public int Outstanding => _ordered.Count;
 
@@ -434,6 +436,7 @@ public sealed class PictureCache : IDisposable
     /// <summary>Puts a raster on the GPU and gives its pixels back.</summary>
     private Entry Store(Key key, RasterPixels pixels)
     {
+        TextureChanges++;
         // Small rasters share the atlas, so many small pictures draw as one batch.
         var e = new Entry { Sprite = _atlas?.TryAdd(pixels) ?? Sprite.Whole(_upload(pixels)), LastUsed = _frame };
         if (pixels.Opaque()) _opaque.Add(key.Id);
@@ -447,6 +450,7 @@ public sealed class PictureCache : IDisposable
 
     private void Release(Entry e)
     {
+        TextureChanges++;
         if (e.Sprite.Cell != null) _atlas!.Remove(e.Sprite);
         else _unload(e.Sprite.Texture);
     }

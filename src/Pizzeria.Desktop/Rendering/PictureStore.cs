@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
+using System.IO.Compression;
 using Pizzeria.Platform;
 using Pizzeria.Platform.Services;
 
@@ -10,13 +11,17 @@ namespace Pizzeria.Desktop.Rendering;
 /// A file is named by a hash of its SVG's bytes and the pixel size it was wanted at, so a changed
 /// picture is never drawn from an old raster. Folders are read in order; new rasters go to the
 /// first one that can be written (the program's own, or the user's cache folder where the
-/// program's is read-only).
+/// program's is read-only). Each file is a small header and the pixels compressed with zlib: the
+/// game's flat colours shrink about twenty-fold, and come back faster than the disk reads them raw.
 /// </summary>
 public sealed class PictureStore
 {
     public const string FolderName = "picture-cache";
-    private const uint Magic = 0x5850_5A50; // "PZPX"
+    private const uint Magic = 0x5A50_5A50; // "PZPZ"
     private const int HeaderBytes = 12;
+    // Rasters of an older layout (uncompressed), removed when the cache is filled.
+    private const string OldExtension = ".px";
+    private const string Extension = ".pxz";
 
     private readonly string _artRoot;
     private readonly string[] _folders;
@@ -35,7 +40,7 @@ public sealed class PictureStore
             if (!Directory.Exists(folder)) continue;
             try
             {
-                foreach (var file in Directory.EnumerateFiles(folder, "*.px"))
+                foreach (var file in Directory.EnumerateFiles(folder, "*" + Extension))
                     if (Parse(Path.GetFileNameWithoutExtension(file)) is { } k) Index(k.Hash, k.W, k.H, file);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
@@ -110,7 +115,7 @@ public sealed class PictureStore
     public void Save(string id, int width, int height, RasterPixels pixels)
     {
         if (HashOf(id) is not { } hash || WriteFolder is not { } folder) return;
-        var file = Path.Combine(folder, $"{hash}-{width}x{height}.px");
+        var file = Path.Combine(folder, $"{hash}-{width}x{height}{Extension}");
         var temp = file + $".{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
         try
         {
@@ -121,7 +126,8 @@ public sealed class PictureStore
                 BinaryPrimitives.WriteInt32LittleEndian(header[4..], pixels.Width);
                 BinaryPrimitives.WriteInt32LittleEndian(header[8..], pixels.Height);
                 stream.Write(header);
-                stream.Write(pixels.Bytes);
+                using var packed = new ZLibStream(stream, CompressionLevel.Optimal);
+                packed.Write(pixels.Bytes);
             }
             File.Move(temp, file, overwrite: true);
             lock (_files) Index(hash, width, height, file);
@@ -180,7 +186,9 @@ public sealed class PictureStore
             using (var kept = Flat.Shrink(pixels)) Save(id, w, h, kept);
             Interlocked.Increment(ref made);
         });
-        foreach (var file in Directory.EnumerateFiles(folder, "*.px").ToArray())
+        foreach (var file in Directory.EnumerateFiles(folder, "*" + OldExtension).ToArray())
+            try { File.Delete(file); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        foreach (var file in Directory.EnumerateFiles(folder, "*" + Extension).ToArray())
             if (Parse(Path.GetFileNameWithoutExtension(file)) is { } k && !wanted.Contains(k.Hash))
                 try { File.Delete(file); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         return made;
@@ -223,13 +231,23 @@ public sealed class PictureStore
             stream.ReadExactly(header);
             if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic) return null;
             int w = BinaryPrimitives.ReadInt32LittleEndian(header[4..]), h = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
-            if (w <= 0 || h <= 0 || w > RasterSize.Max || h > RasterSize.Max || (long)w * h * 4 != stream.Length - HeaderBytes) return null;
-            // Read outside the managed heap: each raster is only uploaded, then given back at once.
+            if (w <= 0 || h <= 0 || w > RasterSize.Max || h > RasterSize.Max) return null;
+            // Unpacked outside the managed heap: each raster is only uploaded, then given back at once.
             var pixels = RasterPixels.Unmanaged(w, h);
-            try { stream.ReadExactly(pixels.Bytes); }
-            catch { pixels.Dispose(); throw; }
+            try
+            {
+                using var packed = new ZLibStream(stream, CompressionMode.Decompress);
+                packed.ReadExactly(pixels.Bytes);
+                // Exactly the pixels the header names, nothing after them.
+                if (packed.ReadByte() >= 0) throw new InvalidDataException("more bytes than pixels");
+            }
+            catch
+            {
+                pixels.Dispose();
+                throw;
+            }
             return pixels;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException) { return null; }
     }
 }

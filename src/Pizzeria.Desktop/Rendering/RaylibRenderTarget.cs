@@ -41,7 +41,7 @@ public sealed class RaylibRenderTarget : IRenderTarget, IDisposable
 
     // Painting needs colour only: the depth buffer a render texture comes with would double the
     // mask's memory for nothing.
-    private static unsafe RenderTexture2D LoadColourOnly(int width, int height)
+    internal static unsafe RenderTexture2D LoadColourOnly(int width, int height)
     {
         uint fbo = Rlgl.LoadFramebuffer();
         var texture = new Texture2D
@@ -66,6 +66,8 @@ public sealed class RaylibRenderTarget : IRenderTarget, IDisposable
     public int Width { get; }
     public int Height { get; }
     public int StampCount { get; private set; }
+    /// <summary>Counts the changes to what the target holds, so a frame that shows it knows when it changed.</summary>
+    public long Version { get; private set; }
 
     /// <summary>The texture to show; its rows are stored bottom-up, so it is drawn with v flipped.</summary>
     public Texture2D Texture => _target.Texture;
@@ -78,6 +80,7 @@ public sealed class RaylibRenderTarget : IRenderTarget, IDisposable
         Raylib.ClearBackground(Draw.Premultiplied(color));
         EndPainting();
         StampCount = 0;
+        Version++;
     }
 
     public void Stamp(string picture, Vector2 centre, Vector2 size, float rotationDegrees, Vector4 color, bool erase)
@@ -116,6 +119,7 @@ public sealed class RaylibRenderTarget : IRenderTarget, IDisposable
         Raylib.EndBlendMode();
         EndPainting();
         StampCount++;
+        Version++;
     }
 
     /// <summary>

@@ -151,6 +151,8 @@ public sealed class SceneRenderer
             sprite = _pictures.Get(image.Picture, wantW, wantH, baseW, baseH) ?? Sprite.Whole(_pictures.Placeholder);
         }
         var texture = sprite.Texture;
+        // A picture's cell of an atlas page may later hold another picture: the name tells them apart.
+        if (image.Picture != null) Draw.Recording?.Salt((ulong)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(image.Picture));
 
         float hw = size.X / 2f, hh = size.Y / 2f;
         float f = image.FillAmount;
@@ -194,19 +196,20 @@ public sealed class SceneRenderer
         var inset = new Vector2(0.5f / MathF.Max(1, texels.X), 0.5f / MathF.Max(1, texels.Y));
         var (dx, dy, dw, dh) = _box.DesignArea;
         int sx = (int)MathF.Floor(dx), sy = (int)MathF.Floor(dy);
+        // The pieces lie outside the play area only, so they are drawn uncut.
+        Rlgl.DrawRenderBatchActive();
+        Draw.Scissor(0, 0, _windowWidth, _windowHeight);
         foreach (var p in _pieces)
         {
             var uv0 = Vector2.Clamp(p.UvMin, inset, Vector2.One - inset);
             var uv1 = Vector2.Clamp(p.UvMax, inset, Vector2.One - inset);
-            Rlgl.DrawRenderBatchActive();
-            Raylib.BeginScissorMode(0, 0, _windowWidth, _windowHeight);
             Draw.Quad(sprite.Texture,
                 p.WindowMin, new(p.WindowMax.X, p.WindowMin.Y), p.WindowMax, new(p.WindowMin.X, p.WindowMax.Y),
                 sprite.Uv(uv0), sprite.Uv(new(uv1.X, uv0.Y)), sprite.Uv(uv1), sprite.Uv(new(uv0.X, uv1.Y)), tint);
         }
         // Back to the play area for what follows.
         Rlgl.DrawRenderBatchActive();
-        Raylib.BeginScissorMode(sx, sy, (int)MathF.Ceiling(dx + dw) - sx, (int)MathF.Ceiling(dy + dh) - sy);
+        Draw.Scissor(sx, sy, (int)MathF.Ceiling(dx + dw) - sx, (int)MathF.Ceiling(dy + dh) - sy);
     }
 
     /// <summary>A picture's size wanted in window pixels, and its own size at the window's scale (see PictureCache.Get).</summary>
@@ -276,6 +279,7 @@ public sealed class SceneRenderer
         var tint = Draw.Premultiplied(raw.Color);
         if (tint.A == 0) return;
         float hw = raw.Size.X / 2f, hh = raw.Size.Y / 2f;
+        Draw.Recording?.Salt((ulong)target.Version);
         // A render texture's rows run bottom-up: its top is at v = 1.
         Draw.Quad(target.Texture,
             ToWindow(new(-hw, hh), m), ToWindow(new(hw, hh), m), ToWindow(new(hw, -hh), m), ToWindow(new(-hw, -hh), m),

@@ -14,7 +14,10 @@ public sealed class TextDrawer : IDisposable
 
     private readonly record struct LayoutKey(string Text, float FontSize, float WrapWidth);
     // Lines are kept as zero-terminated UTF-8 too, so drawing them every frame allocates nothing.
-    private sealed record LaidOut(string[] Lines, float[] Widths, byte[][] Utf8);
+    private sealed record LaidOut(string[] Lines, float[] Widths, byte[][] Utf8)
+    {
+        public float Widest { get; } = Widths.Length == 0 ? 0 : Widths.Max();
+    }
 
     private Font _font;
     private readonly bool _own;
@@ -86,7 +89,7 @@ public sealed class TextDrawer : IDisposable
     public static Task<PreparedFont?> Prepare(string fontFile, string? fallbackFile, IEnumerable<string> texts) =>
         Task.Run(() => PrepareNow(fontFile, fallbackFile, CodePoints(texts)));
 
-    private static unsafe PreparedFont? PrepareNow(string fontFile, string? fallbackFile, int[] points)
+    internal static unsafe PreparedFont? PrepareNow(string fontFile, string? fallbackFile, int[] points)
     {
         // Each font is read once and checked in memory: the file cannot change between the check and the use.
         if (ReadFont(fontFile) is not { } main) return null;
@@ -106,11 +109,20 @@ public sealed class TextDrawer : IDisposable
         }
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, BaseSize, GlyphPadding, 0);
-        // The scene is drawn premultiplied: make the white-with-alpha atlas so once, here.
-        Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(ref atlas);
-        // White premultiplied is the alpha in every channel: grey and alpha hold it in half the memory.
-        Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
+        // The scene is drawn premultiplied: make the white-with-alpha atlas so once, here. White
+        // premultiplied is the alpha in every channel, so grey and alpha hold it in half the memory,
+        // and the grey is set to the alpha where it lies, with no full-colour copy on the way.
+        if (atlas.Format == PixelFormat.UncompressedGrayAlpha)
+        {
+            var pixels = new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2);
+            for (int i = 0; i < pixels.Length; i += 2) pixels[i] = pixels[i + 1];
+        }
+        else
+        {
+            Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageAlphaPremultiply(ref atlas);
+            Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
+        }
         atlas = WithMipmaps(atlas);
         return new PreparedFont
         {
@@ -121,6 +133,13 @@ public sealed class TextDrawer : IDisposable
             Drawn = fromMain.Concat(fromFallback).ToHashSet(),
             Missing = rest.Where(c => !inFallback.Contains(c)).ToArray(),
         };
+    }
+
+    /// <summary>The glyphs of a prepared font without its atlas: enough to measure texts (the tests' way, with no window).</summary>
+    internal static unsafe Font Measuring(PreparedFont prepared)
+    {
+        Raylib.UnloadImage(prepared.Atlas);
+        return new Font { BaseSize = BaseSize, GlyphCount = prepared.Count, GlyphPadding = GlyphPadding, Recs = prepared.Recs, Glyphs = prepared.Glyphs };
     }
 
     /// <summary>Reads the glyphs of the characters from a font file into place (none asked: nothing read).</summary>
@@ -185,14 +204,16 @@ public sealed class TextDrawer : IDisposable
     }
 
     /// <summary>
-    /// The characters the atlas holds: ASCII, Latin-1 (with the no-break space), the typographic
-    /// punctuation, and every other character the texts use (the letters of every language).
+    /// The characters the atlas holds: ASCII (addresses and counts are written at run time), the
+    /// no-break space, the typographic punctuation, and every other character the texts use (the
+    /// letters of every language). Only those: each glyph takes room in the atlas, which is made
+    /// before the first frame.
     /// </summary>
     public static int[] CodePoints(IEnumerable<string> texts)
     {
         var set = new SortedSet<int>();
         for (int c = 0x20; c <= 0x7E; c++) set.Add(c);
-        for (int c = 0xA0; c <= 0xFF; c++) set.Add(c);
+        set.Add(0xA0);
         set.UnionWith(new[] { 0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x20AC });
         foreach (var text in texts)
             foreach (var rune in text.EnumerateRunes())
@@ -236,17 +257,25 @@ public sealed class TextDrawer : IDisposable
 
     public float Measure(string text, float fontSize) => Raylib.MeasureTextEx(_font, text, fontSize, 0).X;
 
+    /// <summary>
+    /// How much smaller a text is drawn so that its widest line (in design pixels at its own size)
+    /// fits the width it may take (world units; 0 for any width).
+    /// </summary>
+    public static float Shrink(float widestLine, float fitWidth) =>
+        fitWidth <= 0 || widestLine <= fitWidth * Pizzeria.Platform.World.PixelsPerUnit ? 1f : fitWidth * Pizzeria.Platform.World.PixelsPerUnit / widestLine;
+
     /// <summary>Draws a text centred vertically on its object, aligned left, centre or right on it.</summary>
     public unsafe void Draw(Text text, Matrix3x2 world, Letterbox box)
     {
         if (string.IsNullOrEmpty(text.Value) || text.Color.W <= 0 && text.OutlineColor.W <= 0) return;
         float det = world.M11 * world.M22 - world.M12 * world.M21;
-        float scale = MathF.Sqrt(MathF.Abs(det));
+        var layout = Layout(text);
+        float shrink = Shrink(layout.Widest, text.FitWidth);
+        float scale = MathF.Sqrt(MathF.Abs(det)) * shrink;
         float px = text.FontSize * scale * box.Scale;
         if (px < 1f) return;
         var anchor = box.WorldToWindow(world.Translation);
         float rotation = -MathF.Atan2(world.M12, world.M11) * 180f / MathF.PI;
-        var layout = Layout(text);
         float toWindow = scale * box.Scale;
         float lineH = px * LineSpacing;
         float top = -lineH * layout.Lines.Length / 2f;
@@ -265,9 +294,14 @@ public sealed class TextDrawer : IDisposable
                 float dy = top + i * lineH + (lineH - px) / 2f;
                 var origin = new Vector2(-dx, -dy);
                 bool outlined = outline > 0.3f && text.OutlineColor.W > 0;
-                if (outlined && DrawKeptLine(layout.Lines[i], layout.Utf8[i], px, RasterSize.Bucket(px, text.FontSize * box.Scale), outline,
+                if (outlined && DrawKeptLine(layout.Lines[i], layout.Utf8[i], px, RasterSize.Bucket(px, text.FontSize * box.Scale * shrink), outline,
                         text.Color, text.OutlineColor, anchor, origin, rotation))
                     continue;
+                if (Rendering.Draw.Recording is { } log)
+                {
+                    Record(log, layout.Utf8[i], anchor, origin, rotation, px, w, outlined ? outline : 0, color, outlineColor);
+                    continue;
+                }
                 if (outlined)
                 {
                     for (int k = 0; k < OutlineSteps; k++)
@@ -282,6 +316,29 @@ public sealed class TextDrawer : IDisposable
                 if (text.Color.W > 0) Raylib.DrawTextPro(_font, line, anchor, origin, rotation, px, 0, color);
             }
         }
+    }
+
+    /// <summary>A line drawn glyph by glyph, written to the frame's record: what decides its pixels, and its turned box.</summary>
+    private static void Record(FrameLog log, byte[] utf8, Vector2 anchor, Vector2 origin, float rotation, float px, float width,
+        float outline, Color color, Color outlineColor)
+    {
+        ulong h = FrameLog.Mix((ulong)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(utf8), Pack(color) | (ulong)Pack(outlineColor) << 32);
+        h = FrameLog.Mix(FrameLog.Mix(FrameLog.Mix(FrameLog.Mix(h, anchor.X), anchor.Y), origin.X), origin.Y);
+        h = FrameLog.Mix(FrameLog.Mix(FrameLog.Mix(h, rotation), px), outline);
+        // Glyphs may reach a little past the line's measured width and height.
+        float m = outline + px * 0.25f + 2;
+        float a = rotation * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int c = 0; c < 4; c++)
+        {
+            float lx = ((c & 1) == 0 ? -m : width + m) - origin.X, ly = ((c & 2) == 0 ? -m : px + m) - origin.Y;
+            float x = anchor.X + lx * cos - ly * sin, y = anchor.Y + lx * sin + ly * cos;
+            minX = MathF.Min(minX, x);
+            maxX = MathF.Max(maxX, x);
+            minY = MathF.Min(minY, y);
+            maxY = MathF.Max(maxY, y);
+        }
+        log.Add(h, minX, minY, maxX, maxY);
     }
 
     // ---------- outlined lines kept as textures ----------

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pizzeria.Game.Kitchen;
 using Pizzeria.Game.Shell;
 using Pizzeria.Platform.Scene;
 
@@ -13,8 +14,8 @@ public sealed partial class AutoplayPlayer
     /// </summary>
     private bool PlanSauce()
     {
-        if (Find("SauceBrush") is not { } brush || brush.GetComponent<ApplicatorListener>() is not { Enabled: true }) return false;
-        if (Find("maskingDough") is not { IsLive: true } dough || !ReachesDrag(brush)) return false;
+        if (Find(ControlNames.SauceBrush) is not { } brush || brush.GetComponent<ApplicatorListener>() is not { Enabled: true }) return false;
+        if (Find(ControlNames.MaskingDough) is not { IsLive: true } dough || !ReachesDrag(brush)) return false;
         var at = Centre(brush);
         _gesture.Enqueue((at, true));
         var middle = Centre(dough);
@@ -22,7 +23,7 @@ public sealed partial class AutoplayPlayer
         // then up onto it in one move.
         float below = middle.Y - 4.6f;
         at = GlideTo(at, new Vector2(at.X, below), 6);
-        if (Find("Sauce") is { Collider.Enabled: true } bowl)
+        if (Find(ControlNames.SauceBowl) is { Collider.Enabled: true } bowl)
         {
             at = GlideTo(at, new Vector2(Centre(bowl).X, below), 16);
             at = GlideTo(at, Centre(bowl), 6);
@@ -31,11 +32,13 @@ public sealed partial class AutoplayPlayer
         }
         GlideTo(at, new Vector2(middle.X, below), 12);
         _gesture.Enqueue((middle + new Vector2(0.3f, 0), true));
-        // Three turns from near the middle out to just inside the crust in the 112 strokes that
-        // fill the bar, one a frame, then on round the edge while a stroke or two is still missing.
-        for (int i = 0; i <= 124; i++)
+        // Three turns from near the middle out to just inside the crust in the strokes that fill
+        // the bar (the screen's own step a stroke), one a frame, then on round the edge for a few
+        // more while a stroke or two is still missing.
+        int fill = (int)MathF.Ceiling(1f / DoughMakingView.StrokeStep);
+        for (int i = 0; i <= fill + 12; i++)
         {
-            float t = i / 112f;
+            float t = i / (float)fill;
             float r = 0.3f + 2.15f * MathF.Min(t, 1f), a = t * 3f * MathF.Tau;
             _gesture.Enqueue((middle + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r, true));
         }

@@ -176,7 +176,7 @@ public sealed partial class AutoplayPlayer : Behaviour
         if (scene == null)
         {
             // The splash: accept its notice, then wait for the main scene.
-            Tap("Accept");
+            Tap(ControlNames.Accept);
             return true;
         }
         switch (scene)
@@ -185,10 +185,10 @@ public sealed partial class AutoplayPlayer : Behaviour
             case GameScene.CLEANINGVIEW: return PlanCleaning();
             case GameScene.PIZZADECORATIONVIEW: return PlanDecoration();
             case GameScene.ORDERTAKINGVIEW:
-                if (Goal.Mode == AutoplayMode.Career) return Tap("playButton");
-                if (Tap("menuBook")) return true;
-                if (!_recipeTicked && Tap("Recipe" + Goal.Recipe)) { _recipeTicked = true; return true; }
-                return _recipeTicked && Tap("StartButton");
+                if (Goal.Mode == AutoplayMode.Career) return Tap(ControlNames.OrderPlay);
+                if (Tap(ControlNames.MenuBook)) return true;
+                if (!_recipeTicked && Tap(ControlNames.Recipe + Goal.Recipe)) { _recipeTicked = true; return true; }
+                return _recipeTicked && Tap(ControlNames.Start);
             case GameScene.DOUGHMAKINGVIEW: return PlanSauce();
         }
         return false;
@@ -207,35 +207,35 @@ public sealed partial class AutoplayPlayer : Behaviour
     private bool PlanMenuStep()
     {
         var store = World.Store;
-        if (Find("quitPopup") is { IsLive: true } quit && quit.LocalScale.X > 0.5f) return false; // never answers it
+        if (Find(ControlNames.QuitPopup) is { IsLive: true } quit && quit.LocalScale.X > 0.5f) return false; // never answers it
         // Panels a child may have stacked: the coin panel lies over the unlock panel.
-        if (Find("LowCashSelection") is { IsLive: true } low) return TapClose(low);
-        if (Find("watchAdPanel") is { IsLive: true })
+        if (Find(ControlNames.LowCashSelection) is { IsLive: true } low) return TapClose(low);
+        if (Find(ControlNames.WatchAdPanel) is { IsLive: true })
         {
             bool needed = Goal.Mode == AutoplayMode.Versus && store.GetInt(StoredKeys.MultiplayerUnLock) == 0
                        || Goal.Mode == AutoplayMode.Free && store.GetInt(StoredKeys.FreeModeUnLock) == 0;
-            return needed ? Tap("WatchVideo") : TapClose(Find("watchAdPanel")!);
+            return needed ? Tap(ControlNames.WatchVideo) : TapClose(Find(ControlNames.WatchAdPanel)!);
         }
-        if (Find("CarrerSelection") is { IsLive: true } levels)
+        if (Find(ControlNames.CareerSelection) is { IsLive: true } levels)
         {
             if (Goal.Mode != AutoplayMode.Career) return TapClose(levels);
-            var level = Find("Level" + Goal.Level);
+            var level = Find(ControlNames.Level + Goal.Level);
             if (level == null) return false;
             if (Tap(level)) return true;
-            return level.Find("WatchAdBtn") is { } watch && Tap(watch) || FindIn(level, "WatchAdBtn") is { } w && Tap(w);
+            return level.Find(ControlNames.LevelWatchAd) is { } watch && Tap(watch) || FindIn(level, ControlNames.LevelWatchAd) is { } w && Tap(w);
         }
-        if (Find("ModeSelection") is { IsLive: true })
+        if (Find(ControlNames.ModeSelection) is { IsLive: true })
             return Goal.Mode switch
             {
-                AutoplayMode.Career => Tap("carrerMode"),
-                AutoplayMode.Versus => store.GetInt(StoredKeys.MultiplayerUnLock) == 1 ? Tap("MultiPlayerMode") : Tap("multiplayerWatchAdButton"),
-                _ => store.GetInt(StoredKeys.FreeModeUnLock) == 1 ? Tap("FreeMode") : Tap("freeModeWatchAdButton"),
+                AutoplayMode.Career => Tap(ControlNames.CareerMode),
+                AutoplayMode.Versus => store.GetInt(StoredKeys.MultiplayerUnLock) == 1 ? Tap(ControlNames.VersusMode) : Tap(ControlNames.VersusWatchAd),
+                _ => store.GetInt(StoredKeys.FreeModeUnLock) == 1 ? Tap(ControlNames.FreeMode) : Tap(ControlNames.FreeModeWatchAd),
             };
-        return Tap("play");
+        return Tap(ControlNames.Play);
     }
 
     /// <summary>A picture a child opened and left over the screen (the store's recipe book) is closed first.</summary>
-    private bool CloseLeftOpen() => Find("ClosePizzaScreen") is { } close && Tap(close);
+    private bool CloseLeftOpen() => Find(ControlNames.ClosePizzaScreen) is { } close && Tap(close);
 
     private bool TapClose(SceneObject panel)
     {

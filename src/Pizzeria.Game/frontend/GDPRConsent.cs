@@ -1,4 +1,5 @@
 using Pizzeria.Game.Shell;
+using Pizzeria.Platform.Layout;
 using Pizzeria.Platform.Scene;
 using Pizzeria.Platform.Tweens;
 
@@ -16,6 +17,8 @@ public sealed class GDPRConsent : Behaviour
     public GameScene nextScene = GameScene.MAINMENU;
     public SceneObject popup = null!;
     public SceneObject popupEndPoint = null!;
+    /// <summary>The policy page leaves the game, so a grown-up answers the gate first.</summary>
+    public GrownUpGate gate = null!;
 
     protected override void Start()
     {
@@ -39,6 +42,13 @@ public sealed class GDPRConsent : Behaviour
         NavigationManager.instance.ReplaceScene(nextScene);
     }
 
+    public void AskPrivacyPolicy()
+    {
+        SoundManager.instance.PlayButtonClickSound();
+        gate.Ask(OnPrivacyPolicyButtonClicked);
+    }
+
+    [Gated]
     public void OnPrivacyPolicyButtonClicked()
     {
         GameManager.instance.LogDebug("PrivacyPolicy Clicked");
@@ -52,7 +62,7 @@ public sealed class GDPRConsent : Behaviour
     /// game's own privacy policy.
     /// </summary>
     private string PublisherPolicy(int index) =>
-        World.Settings.TryGetValue(Links.PrivacyPolicy + ".publisher." + index, out var address)
+        World.Settings.TryGetValue(Links.PublisherPolicy(index), out var address)
             ? address
             : Links.Get(World, Links.PrivacyPolicy);
 }

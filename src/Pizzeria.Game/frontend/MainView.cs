@@ -429,6 +429,7 @@ public sealed class MainView : Behaviour
         quitPopup.LocalScale = Vector3.Zero;
     }
 
+    [Gated]
     public void OnQuitYesButtonClicked()
     {
         Click();
@@ -438,6 +439,7 @@ public sealed class MainView : Behaviour
 
     // ---------- links (addresses are settings) ----------
 
+    [Gated]
     public void OnRateUsButtonClicked()
     {
         Game.LogDebug("RateUs Clicked");
@@ -445,6 +447,7 @@ public sealed class MainView : Behaviour
         World.Addresses.Open(Links.StorePage(World));
     }
 
+    [Gated]
     public void OnMoreFunButtonClicked()
     {
         Game.LogDebug("MoreFun Clicked");
@@ -452,6 +455,7 @@ public sealed class MainView : Behaviour
         Links.Open(World, Links.Developer);
     }
 
+    [Gated]
     public void OnPrivacyPolicyButtonClicked()
     {
         Game.LogDebug("PrivacyPolicy Clicked");
@@ -459,12 +463,14 @@ public sealed class MainView : Behaviour
         Links.Open(World, Links.PrivacyPolicy);
     }
 
+    [Gated]
     public void OnCrossPromo1Clicked()
     {
         Click();
         Links.Open(World, Links.Developer);
     }
 
+    [Gated]
     public void OnCrossPromo2Clicked()
     {
         Click();

@@ -11,6 +11,7 @@ public sealed class RateUs : Behaviour
     [Unused] public string IOSBundleID = "";
     [Unused] public string WP8AppID = "";
 
+    [Gated]
     public void OnClick()
     {
         if (string.IsNullOrEmpty(AndroidBundleID)) return;

@@ -1,4 +1,5 @@
 using Pizzeria.Game.Shell;
+using Pizzeria.Platform.Layout;
 using Pizzeria.Platform.Scene;
 
 namespace Pizzeria.Game.Frontend;
@@ -39,6 +40,7 @@ public sealed class SplashScript : Behaviour
     public void AskVisit() => gate.Ask(Visit);
 
     /// <summary>Past the gate: the page opens and the game still goes on.</summary>
+    [Gated]
     public void Visit()
     {
         Links.Open(World, Links.PrivacyPolicy);

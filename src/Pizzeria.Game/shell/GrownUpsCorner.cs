@@ -124,6 +124,7 @@ public sealed class GrownUpsCorner : Behaviour
         GameSetup.StartOver(World);
     }
 
+    [Gated]
     public void Quit()
     {
         Sound.PlayButtonClickSound();

@@ -19,6 +19,16 @@ public static class Links
         [PrivacyPolicy] = "https://pizzeria-kids.example.org/privacy",
     };
 
+    /// <summary>How many consent publishers may have a policy page of their own ("privacy.policy.publisher.0" ...).</summary>
+    public const int Publishers = 5;
+
+    public static string PublisherPolicy(int index) => PrivacyPolicy + ".publisher." + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Every setting the game reads.</summary>
+    public static IEnumerable<string> SettingNames => Defaults.Keys.Concat(Enumerable.Range(0, Publishers).Select(PublisherPolicy));
+
+    public static bool IsSetting(string name) => SettingNames.Contains(name);
+
     public static string Get(Pizzeria.Platform.World world, string name) =>
         world.Settings.TryGetValue(name, out var v) ? v : Defaults[name];
 

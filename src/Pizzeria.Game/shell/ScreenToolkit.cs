@@ -22,11 +22,18 @@ public sealed class ScreenToolkit
     // to each: a screen with the first must have the second, or its chain would stop there. The
     // other names it calls (NextBtnDelay after NextActive, LoadingBgActive on Next) are checked
     // when they are called, since some screens' own NextActive and OnClickNext lead elsewhere.
-    private static readonly (string Step, string Next)[] StepsByName =
+    internal static readonly (string Step, string Next)[] StepsByName =
     {
-        ("GoodJobScreenActive", "NextActive"),
-        ("LoadingBgActive", "LoadingFull"),
+        (GoodJobScreenActiveStep, NextActiveStep),
+        (LoadingBgActiveStep, LoadingFullStep),
     };
+
+    // The screen's steps this toolkit calls by name (a test checks every screen's chain with them).
+    public const string GoodJobScreenActiveStep = "GoodJobScreenActive";
+    public const string NextActiveStep = "NextActive";
+    public const string NextBtnDelayStep = "NextBtnDelay";
+    public const string LoadingBgActiveStep = "LoadingBgActive";
+    public const string LoadingFullStep = "LoadingFull";
 
     private readonly Behaviour _screen;
 
@@ -63,7 +70,7 @@ public sealed class ScreenToolkit
     // ---------- loading bar ----------
 
     /// <summary>Shows the loading panel, fills its bar and calls the screen's LoadingFull 4 s later.</summary>
-    public void LoadingBgActive(SceneObject loadinBg, Image loadingFilled, string loadingFull = "LoadingFull",
+    public void LoadingBgActive(SceneObject loadinBg, Image loadingFilled, string loadingFull = LoadingFullStep,
         float step = FillStep, float wait = FillWait)
     {
         loadinBg.SetActive(true);
@@ -106,7 +113,7 @@ public sealed class ScreenToolkit
         goodJobScreen.SetActive(true);
         goodJobScreen.SetAsLastSibling();
         MoveAction(goodJobText, goodJobTextEndPoint, 0.5f, Ease.EaseInBounce, LoopType.None);
-        _screen.Invoke("NextActive", 2f);
+        _screen.Invoke(NextActiveStep, 2f);
     }
 
     public void NextActive(SceneObject goodJobScreen, SceneObject fireworks, float nextButtonAfter = 2f)
@@ -114,7 +121,7 @@ public sealed class ScreenToolkit
         goodJobScreen.SetActive(false);
         Sound.PlayLevelCompletedSound();
         ShowFireworks(fireworks);
-        _screen.Invoke("NextBtnDelay", nextButtonAfter);
+        _screen.Invoke(NextBtnDelayStep, nextButtonAfter);
     }
 
     public static void ShowFireworks(SceneObject fireworks)
@@ -130,7 +137,7 @@ public sealed class ScreenToolkit
         next.SetAsLastSibling();
     }
 
-    public void OnClickNext(SceneObject fireworks, SceneObject next, string loadingBgActive = "LoadingBgActive")
+    public void OnClickNext(SceneObject fireworks, SceneObject next, string loadingBgActive = LoadingBgActiveStep)
     {
         fireworks.SetActive(false);
         Sound.PlayButtonClickSound();

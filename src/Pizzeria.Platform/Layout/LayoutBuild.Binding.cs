@@ -173,12 +173,25 @@ internal sealed partial class LayoutBuild
         }
         else { h.Error("a handler is a method name or {\"call\": ...}"); return; }
         if (target == null) { h.Error($"handler {method} but the screen has no controller"); return; }
-        if (HandlerBinding.Resolve(target.GetType(), method!, arg) == null)
+        if (HandlerBinding.Resolve(target.GetType(), method!, arg) is not { } resolved)
         {
             h.Error($"{target.GetType().Name} has no handler {method}({arg?.GetType().Name ?? ""})");
             return;
         }
+        if (resolved.GetCustomAttribute<GatedAttribute>() != null && !ForGrownUpsOnly(h.Obj))
+        {
+            h.Error($"{method} leaves the game, so a child must not reach it: bind it inside {loader.GrownUpsOnly ?? "the grown-ups' part"}, or ask the grown-up gate with it as the pass");
+            return;
+        }
         list.Add(new HandlerBinding(target, method!, arg));
+    }
+
+    /// <summary>Whether the object lies inside the part only a grown-up reaches (an object with that component).</summary>
+    private bool ForGrownUpsOnly(SceneObject? o)
+    {
+        for (; o != null && loader.GrownUpsOnly != null; o = o.Parent)
+            if (o.Components.Any(c => c.GetType().Name == loader.GrownUpsOnly)) return true;
+        return false;
     }
 
     /// <summary>A handler's argument: a whole number, a string, or {"path": ...} for an object of this layout.</summary>

@@ -14,6 +14,8 @@ internal sealed partial class LayoutBuild(LayoutLoader loader, string name)
     [GeneratedRegex(@"\$([A-Za-z_][A-Za-z0-9_]*)")]
     private static partial Regex ParamName();
 
+    public const float MaxScale = 100f;
+
     /// <summary>Keys of an object that set the object itself.</summary>
     private static readonly Dictionary<string, Action<LayoutValue, SceneObject>> ObjectKeys = new()
     {
@@ -30,7 +32,10 @@ internal sealed partial class LayoutBuild(LayoutLoader loader, string name)
         ["scale"] = (v, o) =>
         {
             var s = v.Json.Kind == JKind.Number ? v.Number() is { } k ? new Vector3(k, k, 1f) : null : v.Vec3(1f, 1f, "a number, [x, y] or [x, y, z]");
-            if (s is { } e) o.LocalScale = e;
+            // A picture scaled past this fills the world many times over: a slip, never a wish.
+            if (s is { } big && MathF.Max(MathF.Abs(big.X), MathF.Max(MathF.Abs(big.Y), MathF.Abs(big.Z))) > MaxScale)
+                v.Error($"scale takes numbers from {-MaxScale} to {MaxScale}, not {v.Json}");
+            else if (s is { } e) o.LocalScale = e;
         },
     };
 

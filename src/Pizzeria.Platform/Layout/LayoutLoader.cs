@@ -27,6 +27,9 @@ public sealed class LayoutLoader
     /// <summary>Every component type a layout may name, by its class name.</summary>
     internal Dictionary<string, Type> Types { get; } = new();
 
+    /// <summary>The component (by class name) whose object only a grown-up reaches: [Gated] handlers bind only inside it.</summary>
+    public string? GrownUpsOnly { get; set; }
+
     /// <summary>Short object keys that stand for a component: "idle": "SCALE" adds an ActionManager.</summary>
     public Dictionary<string, (string Type, string? ShortField)> Aliases { get; } = new();
 
@@ -87,7 +90,14 @@ public sealed class LayoutLoader
     internal JValue? Parse(string name, List<string> errors, string fromFile, int fromLine)
     {
         if (_parsed.TryGetValue(name, out var v)) return v;
-        var path = PathOf(name);
+        var path = System.IO.Path.GetFullPath(PathOf(name));
+        var sep = System.IO.Path.DirectorySeparatorChar;
+        // Layouts come from the layouts folder only: an include cannot reach files elsewhere.
+        if (!path.StartsWith(System.IO.Path.GetFullPath(Root).TrimEnd(sep) + sep, StringComparison.Ordinal))
+        {
+            errors.Add($"{fromFile}:{fromLine}: layout {name} is outside the layouts folder");
+            return null;
+        }
         if (!File.Exists(path))
         {
             errors.Add($"{fromFile}:{fromLine}: layout {name} not found ({path})");

@@ -51,6 +51,17 @@ public sealed class ParticleEffect : Component
         return p;
     }
 
+    /// <summary>
+    /// The most particles alive at once: a particle lives up to 1.25 lifetimes, so as many bursts
+    /// as follow each other in that time, and what the rate emits in it.
+    /// </summary>
+    internal int MostAlive()
+    {
+        float longest = Lifetime * 1.25f;
+        int bursts = Repeat > 0 ? (int)MathF.Ceiling(longest / Repeat) + 1 : 1;
+        return Math.Clamp(Burst * bursts + (int)MathF.Ceiling(Rate * longest) + 1, 4, 4096);
+    }
+
     /// <summary>Starts the effect over (a burst again).</summary>
     public void Restart()
     {

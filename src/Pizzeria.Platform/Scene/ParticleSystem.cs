@@ -31,6 +31,8 @@ public sealed class ParticleSystem
         if (!p.Burst0Done)
         {
             p.Burst0Done = true;
+            // Room for as many particles as it shows at once, made as it starts: a running effect allocates nothing.
+            p.Live.EnsureCapacity(p.MostAlive());
             for (int i = 0; i < p.Burst; i++) Emit(p, at);
             p.NextBurst = p.Repeat;
         }

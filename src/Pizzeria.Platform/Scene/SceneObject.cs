@@ -135,6 +135,14 @@ public sealed class SceneObject
                 yield return t;
     }
 
+    /// <summary>Adds every component of type T in the subtree to the list, as GetComponentsInSubtree finds them, allocating nothing.</summary>
+    internal void CollectComponents<T>(List<T> into) where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T t) into.Add(t);
+        for (int i = 0; i < _children.Count; i++) _children[i].CollectComponents(into);
+    }
+
     // The four components the engine asks for on every object at every frame are kept at hand
     // (the first of each kind, as GetComponent would find it: components are never taken off)
     // rather than looked for each time.

@@ -1,0 +1,154 @@
+using Pizzeria.Desktop.Rendering;
+using Pizzeria.Platform.Timing;
+
+namespace Pizzeria.Desktop.Tests;
+
+public class FrameLogTests
+{
+    private const int W = 1280, H = 720;
+    private readonly (int X, int Y, int W, int H)[] _rects = new (int, int, int, int)[FrameLog.MaxRects];
+
+    // A frame as the things it draws: (hash, x, y, width, height).
+    private int Frame(FrameLog log, params (ulong Hash, float X, float Y, float W, float H)[] things)
+    {
+        log.Begin();
+        foreach (var t in things) log.Add(t.Hash, t.X, t.Y, t.X + t.W, t.Y + t.H);
+        return log.Finish(W, H, _rects);
+    }
+
+    private static readonly (ulong, float, float, float, float) Sky = (1, 0, 0, W, H), Sun = (2, 1000, 50, 100, 100),
+        Hand = (3, 600, 400, 80, 80);
+
+    [Fact]
+    public void The_first_frame_and_one_after_forget_are_drawn_whole_and_a_repeat_draws_nothing()
+    {
+        var log = new FrameLog();
+        Assert.Equal(-1, Frame(log, Sky, Sun, Hand));
+        Assert.Equal(0, Frame(log, Sky, Sun, Hand));
+        log.Forget();
+        Assert.Equal(-1, Frame(log, Sky, Sun, Hand));
+    }
+
+    [Fact]
+    public void A_thing_that_moves_is_dirty_where_it_was_and_where_it_is_with_a_pixel_of_slack()
+    {
+        var log = new FrameLog();
+        Frame(log, Sky, Sun, Hand);
+        Assert.Equal(1, Frame(log, Sky, Sun, (3, 610, 400, 80, 80)));
+        Assert.Equal((599, 399, 92, 82), _rects[0]);
+    }
+
+    [Fact]
+    public void Things_changing_far_apart_are_separate_rectangles_and_a_change_of_the_whole_window_draws_it_whole()
+    {
+        var log = new FrameLog();
+        Frame(log, Sky, Sun, Hand);
+        Assert.Equal(2, Frame(log, Sky, (5, 1000, 50, 100, 100), (6, 600, 400, 80, 80)));
+        Assert.Contains((999, 49, 102, 102), _rects[..2]);
+        Assert.Contains((599, 399, 82, 82), _rects[..2]);
+        Assert.Equal(-1, Frame(log, (9, 0, 0, W, H), Sun, Hand));
+    }
+
+    [Fact]
+    public void Something_that_comes_or_goes_is_dirty_between_what_stays_the_same_before_and_after_it()
+    {
+        var log = new FrameLog();
+        Frame(log, Sky, Sun, Hand);
+        Assert.Equal(1, Frame(log, Sky, Sun, (7, 100, 100, 50, 50), Hand));
+        Assert.Equal((99, 99, 52, 52), _rects[0]);
+        Assert.Equal(1, Frame(log, Sky, Sun, Hand));
+        Assert.Equal((99, 99, 52, 52), _rects[0]);
+    }
+
+    [Fact]
+    public void More_changes_than_rectangles_merge_into_the_nearest_and_none_reaches_past_the_window()
+    {
+        var log = new FrameLog();
+        var before = new List<(ulong, float, float, float, float)> { Sky };
+        var after = new List<(ulong, float, float, float, float)> { Sky };
+        for (int i = 0; i < 8; i++)
+        {
+            before.Add(((ulong)(10 + i), i * 150, i * 80, 20, 20));
+            after.Add(((ulong)(20 + i), i * 150, i * 80, 20, 20));
+        }
+        before.Add((30, 1270, 710, 40, 40));
+        after.Add((31, 1270, 710, 40, 40));
+        Frame(log, [.. before]);
+        int n = Frame(log, [.. after]);
+        Assert.Equal(FrameLog.MaxRects, n);
+        for (int i = 0; i < 8; i++)
+            Assert.Contains(_rects[..n], r => r.X <= i * 150 && r.Y <= i * 80 && r.X + r.W >= i * 150 + 20 && r.Y + r.H >= i * 80 + 20);
+        Assert.All(_rects[..n], r => Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.W <= W && r.Y + r.H <= H));
+    }
+
+    [Fact]
+    public void What_a_scissor_cuts_away_is_no_change_and_what_is_salted_differently_is()
+    {
+        var log = new FrameLog();
+        log.Begin();
+        log.ClipTo(0, 0, 100, 100);
+        log.Add(1, 200, 200, 300, 300);
+        log.Salt(5);
+        log.Add(2, 10, 10, 20, 20);
+        log.Finish(W, H, _rects);
+
+        log.Begin();
+        log.ClipTo(0, 0, 100, 100);
+        log.Add(9, 200, 200, 300, 300);
+        log.Salt(5);
+        log.Add(2, 10, 10, 20, 20);
+        Assert.Equal(0, log.Finish(W, H, _rects));
+
+        log.Begin();
+        log.ClipTo(0, 0, 100, 100);
+        log.Add(9, 200, 200, 300, 300);
+        log.Salt(6);
+        log.Add(2, 10, 10, 20, 20);
+        Assert.Equal(1, log.Finish(W, H, _rects));
+        Assert.Equal((9, 9, 12, 12), _rects[0]);
+    }
+}
+
+public class FramePaceTests
+{
+    private static long S(double seconds) => Ticks.FromSeconds(seconds);
+
+    [Fact]
+    public void A_minute_without_a_touch_draws_ten_frames_a_second_and_a_touch_wakes_it_at_once()
+    {
+        var pace = new FramePace(0);
+        int looked = 0;
+        for (long t = 0; t < S(60); t += pace.Step)
+            if (pace.MayDraw(t)) { looked++; pace.Did(t, true, true); }
+        Assert.InRange(looked, 3590, 3601);
+        Assert.True(pace.LowPower(S(60)));
+        looked = 0;
+        for (long t = S(60); t < S(70); t += pace.Step)
+            if (pace.MayDraw(t)) { looked++; pace.Did(t, true, true); }
+        Assert.InRange(looked, 99, 101);
+        pace.Touched(S(70));
+        Assert.False(pace.LowPower(S(70)));
+        Assert.True(pace.MayDraw(S(70) + pace.Step));
+    }
+
+    [Fact]
+    public void A_window_that_showed_nothing_for_half_a_second_is_shown_again()
+    {
+        var pace = new FramePace(0);
+        pace.Did(0, true, true);
+        Assert.False(pace.ShowAgain(S(0.4)));
+        Assert.True(pace.ShowAgain(S(0.5)));
+    }
+
+    [Theory]
+    [InlineData(0, 16_666, 16_666)]      // on the beat: wait the step
+    [InlineData(10_000, 6_666, 16_666)]  // a step that took 10 ms waits the rest
+    [InlineData(20_000, 0, 16_666)]      // a little late: the next starts at once, the beat kept
+    [InlineData(50_000, 0, 50_000)]      // far behind: the beat starts again from now
+    public void Steps_keep_a_60_Hz_beat(long now, long wait, long dueAfter)
+    {
+        long due = 0;
+        Assert.Equal(wait, new FramePace(0).Wait(ref due, now));
+        Assert.Equal(dueAfter, due);
+    }
+}
