@@ -62,7 +62,7 @@ public static class Program
 
         // ---- stored progress ----
         KeyValueStore store;
-        try { store = KeyValueStore.Open(dataDir, log, wallClock); }
+        try { store = KeyValueStore.Open(dataDir, log, wallClock, Pizzeria.Game.Shell.StoredKeys.IsKnown); }
         catch (StoreLockedException e)
         {
             Console.Error.WriteLine(e.Reason == null

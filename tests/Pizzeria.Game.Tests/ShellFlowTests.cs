@@ -296,6 +296,17 @@ public class ShellFlowTests
         Assert.False(f.Find("CannotSaveNotice/Note")!.IsLive); // once a launch
     }
 
+    [Fact]
+    public void The_known_level_names_are_the_menus_level_cards()
+    {
+        var f = GameFixture.AtMenu();
+        var names = f.Screen.GetComponentsInSubtree<Pizzeria.Game.Frontend.LevelController>().OrderBy(l => l.levelId).Select(l => l.levelName);
+        Assert.Equal(StoredKeys.LevelNames, names);
+        Assert.All(StoredKeys.LevelNames, n => Assert.True(StoredKeys.IsKnown(n)));
+        Assert.True(StoredKeys.IsKnown("Level8") && StoredKeys.IsKnown("") && StoredKeys.IsKnown(StoredKeys.PlayerScore));
+        Assert.False(StoredKeys.IsKnown("Level9") || StoredKeys.IsKnown("junk"));
+    }
+
     private static void CopyFolder(string from, string to)
     {
         Directory.CreateDirectory(to);

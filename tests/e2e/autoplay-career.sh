@@ -7,7 +7,7 @@ source "$(dirname "$0")/lib.bash"
 
 SHOTS="$WORK/shots"
 rc=0
-timeout 600 dotnet "$DLL" --autoplay --mode career --level 1 --speed 4 --mute --seed 11 \
+timeout -k 10 600 dotnet "$DLL" --autoplay --mode career --level 1 --speed 4 --mute --seed 11 \
   --screenshot-dir "$SHOTS" --data-dir "$WORK/data" >"$WORK/run.log" 2>&1 || rc=$?
 [ "$rc" -eq 0 ] || { tail -n 40 "$WORK/run.log" >&2; fail "the run exited with $rc"; }
 grep -q "ERROR" "$WORK/run.log" && { grep -A3 "ERROR" "$WORK/run.log" | head -n 20 >&2; fail "the run logged errors"; }

@@ -11,7 +11,7 @@ cp -r "$ROOT/assets" "$WORK/assets"
 head -c 40000 /dev/urandom >"$WORK/assets/fonts/Quicksand-Bold.ttf"
 printf 'not a picture' >"$WORK/assets/art/backgrounds/splash.svg"
 code=0
-timeout 60 dotnet "$DLL" --assets "$WORK/assets" --data-dir "$WORK/data" --screenshot "$WORK/shot.png" 2>"$WORK/err.log" || code=$?
+timeout -k 10 60 dotnet "$DLL" --assets "$WORK/assets" --data-dir "$WORK/data" --screenshot "$WORK/shot.png" 2>"$WORK/err.log" || code=$?
 [ "$code" -eq 0 ] || { cat "$WORK/err.log" >&2; fail "exit code $code"; }
 grep -q "WARN font .* does not read" "$WORK/err.log" || fail "no warning about the font"
 grep -q "WARN picture backgrounds/splash could not be read" "$WORK/err.log" || fail "no warning about the picture"
@@ -44,7 +44,7 @@ printf '%s\n' '<svg xmlns="http://www.w3.org/2000/svg" xmlns:xlink="http://www.w
   "  <use xlink:href=\"http://127.0.0.1:$port/b.svg#c\"/>" '</svg>' >"$A/art/ui/btn-blue.svg"
 code=0
 start=$(date +%s)
-timeout 60 dotnet "$DLL" --assets "$A" --data-dir "$WORK/data2" --screenshot "$WORK/shot2.png" 2>"$WORK/err2.log" || code=$?
+timeout -k 10 60 dotnet "$DLL" --assets "$A" --data-dir "$WORK/data2" --screenshot "$WORK/shot2.png" 2>"$WORK/err2.log" || code=$?
 took=$(($(date +%s) - start))
 [ "$code" -eq 0 ] || { tail -n 20 "$WORK/err2.log" >&2; fail "pipes and devices: exit code $code"; }
 [ "$took" -lt 30 ] || fail "pipes and devices: the first frame took $took s"
@@ -57,7 +57,7 @@ colours=$(count_colours "$WORK/shot2.png")
 # ---- a screen that does not load, met by the headless autoplay ----
 rm "$A/layouts/MAINMENU.json" && mkfifo "$A/layouts/MAINMENU.json"
 code=0
-timeout 60 dotnet "$DLL" --headless --autoplay --mode career --assets "$A" --data-dir "$WORK/data3" 2>"$WORK/err3.log" || code=$?
+timeout -k 10 60 dotnet "$DLL" --headless --autoplay --mode career --assets "$A" --data-dir "$WORK/data3" 2>"$WORK/err3.log" || code=$?
 [ "$code" -eq 4 ] || { tail -n 20 "$WORK/err3.log" >&2; fail "the broken menu: exit code $code, not 4"; }
 grep -q "autoplay: the screen MAINMENU did not load" "$WORK/err3.log" || fail "the broken menu: no line saying why"
 echo "$NAME: ok"

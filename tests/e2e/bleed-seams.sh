@@ -10,7 +10,7 @@ need convert "apt-get install -y imagemagick"
 run() {
   local name=$1; shift
   local rc=0
-  timeout 600 dotnet "$DLL" --autoplay --speed 4 --mute --seed 5 --size 1024x768 \
+  timeout -k 10 600 dotnet "$DLL" --autoplay --speed 4 --mute --seed 5 --size 1024x768 \
     --screenshot-dir "$WORK/$name" --data-dir "$WORK/data-$name" "$@" >"$WORK/$name.log" 2>&1 || rc=$?
   [ "$rc" -eq 0 ] || { tail -n 40 "$WORK/$name.log" >&2; fail "the $name run exited with $rc"; }
   grep -q "ERROR\|asset missing" "$WORK/$name.log" && { grep -A3 "ERROR\|asset missing" "$WORK/$name.log" | head -n 20 >&2; fail "the $name run logged errors"; }

@@ -78,18 +78,18 @@ as_user() {
 clean_log() { ! grep -m 10 -E "ERROR|asset missing|WARN.*font" "$1" >&2; }
 
 rc=0
-as_user timeout 120 pizzeria --screenshot "$U/first.png" >"$WORK/user-shot.log" 2>&1 || rc=$?
+as_user timeout -k 10 120 pizzeria --screenshot "$U/first.png" >"$WORK/user-shot.log" 2>&1 || rc=$?
 [ "$rc" -eq 0 ] || { tail -n 30 "$WORK/user-shot.log" >&2; fail "the installed game exited with $rc"; }
 clean_log "$WORK/user-shot.log" || fail "the installed game logged problems"
 COLOURS=$(count_colours "$U/first.png") || fail "the installed game's screenshot could not be read"
 [ "$COLOURS" -gt 50 ] || fail "the installed game's first frame looks blank ($COLOURS colours)"
 echo "$NAME: the installed game drew its first frame for an ordinary user ($COLOURS colours)"
 # At a size the package's picture cache was not made for, new rasters are written: to the user's cache.
-as_user timeout 120 pizzeria --size 1600x900 --frames 240 --mute >"$WORK/user-size.log" 2>&1 \
+as_user timeout -k 10 120 pizzeria --size 1600x900 --frames 240 --mute >"$WORK/user-size.log" 2>&1 \
   || { tail -n 30 "$WORK/user-size.log" >&2; fail "the installed game failed at 1600x900"; }
 ls "$U/cache/pizzeria/picture-cache/"*.px >/dev/null 2>&1 || fail "the user's new rasters are not in the user's cache"
 
-as_user timeout 120 pizzeria --headless --autoplay --mode career >"$WORK/order.log" 2>&1 \
+as_user timeout -k 10 120 pizzeria --headless --autoplay --mode career >"$WORK/order.log" 2>&1 \
   || { tail -n 30 "$WORK/order.log" >&2; fail "the installed game did not play an order"; }
 clean_log "$WORK/order.log" || fail "the installed game's order logged problems"
 as_user pizzeria --print-store >"$WORK/store-n.txt" 2>/dev/null || fail "--print-store failed"
@@ -104,7 +104,7 @@ diff "$WORK/store-n.txt" "$WORK/store-n1.txt" >&2 || fail "the stored progress c
 echo "$NAME: the upgrade to $N+1 kept the stored progress"
 
 # ---- root's copy writes beside the program; removing takes all of it ----
-timeout 120 /usr/games/pizzeria --size 1600x900 --frames 240 --mute --data-dir "$WORK/root-data" >"$WORK/root.log" 2>&1 \
+timeout -k 10 120 /usr/games/pizzeria --size 1600x900 --frames 240 --mute --data-dir "$WORK/root-data" >"$WORK/root.log" 2>&1 \
   || { tail -n 30 "$WORK/root.log" >&2; fail "root's installed game failed"; }
 [ "$(find /usr/lib/pizzeria/picture-cache -name '*.px' -newer "$before" | wc -l)" -gt 0 ] \
   || fail "root's game wrote no rasters beside the program (the removal's clean-up goes untested)"

@@ -8,7 +8,7 @@ source "$(dirname "$0")/lib.bash"
 # ---- (a) the first fully drawn frame, saved as a screenshot ----
 SHOT="$WORK/shot/demo.png"
 rc=0
-timeout 120 dotnet "$DLL" --demo --screenshot "$SHOT" --data-dir "$WORK/data-a" >"$WORK/a.log" 2>&1 || rc=$?
+timeout -k 10 120 dotnet "$DLL" --demo --screenshot "$SHOT" --data-dir "$WORK/data-a" >"$WORK/a.log" 2>&1 || rc=$?
 [ "$rc" -eq 0 ] || { tail -n 40 "$WORK/a.log" >&2; fail "the screenshot run exited with $rc"; }
 [ -s "$SHOT" ] || { tail -n 40 "$WORK/a.log" >&2; fail "no screenshot at $SHOT"; }
 COLOURS=$(count_colours "$SHOT") || fail "the screenshot could not be read"
@@ -72,7 +72,7 @@ grep -q "bye" "$LOG" || { tail -n 20 "$LOG" >&2; fail "the demo did not shut dow
 
 # A screenshot that cannot be written (a full disk) is a failed run, as a bad path is: exit 2.
 code=0
-timeout 60 dotnet "$DLL" --demo --mute --data-dir "$WORK/data-c" --screenshot /dev/full >"$WORK/full.log" 2>&1 || code=$?
+timeout -k 10 60 dotnet "$DLL" --demo --mute --data-dir "$WORK/data-c" --screenshot /dev/full >"$WORK/full.log" 2>&1 || code=$?
 [ "$code" -eq 2 ] || { tail -n 10 "$WORK/full.log" >&2; fail "a screenshot to /dev/full exited $code, not 2"; }
 grep -q "screenshot could not be saved" "$WORK/full.log" || fail "no word of the screenshot that was not saved"
 echo "desktop-smoke: real input ok (drag and click seen in the log)"

@@ -16,7 +16,7 @@ done
 
 SHOT="$WORK/first.png"
 rc=0
-timeout 120 "$GAME/Pizzeria.Desktop" --screenshot "$SHOT" --data-dir "$WORK/data" >"$WORK/shot.log" 2>&1 || rc=$?
+timeout -k 10 120 "$GAME/Pizzeria.Desktop" --screenshot "$SHOT" --data-dir "$WORK/data" >"$WORK/shot.log" 2>&1 || rc=$?
 [ "$rc" -eq 0 ] || { tail -n 30 "$WORK/shot.log" >&2; fail "the published program exited with $rc"; }
 grep -qE "ERROR|asset missing" "$WORK/shot.log" && { grep -E "ERROR|asset missing" "$WORK/shot.log" | head >&2; fail "the published program logged problems"; }
 COLOURS=$(count_colours "$SHOT") || fail "the screenshot could not be read"

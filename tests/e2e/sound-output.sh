@@ -33,7 +33,7 @@ PIDS+=($!)
 sleep 0.3
 
 rc=0
-timeout 120 dotnet "$DLL" --windowed --autoplay --mode career --level 1 --speed 3 --fps 10 --frames 250 \
+timeout -k 10 120 dotnet "$DLL" --windowed --autoplay --mode career --level 1 --speed 3 --fps 10 --frames 250 \
   --seed 5 --data-dir "$WORK/data" >"$WORK/run.log" 2>&1 || rc=$?
 sleep 0.3
 kill "${PIDS[-1]}" 2>/dev/null || true

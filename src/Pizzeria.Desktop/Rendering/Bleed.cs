@@ -77,15 +77,11 @@ public sealed class BleedCatalog
 
     private static BleedEdges? Read(string file)
     {
-        try
-        {
-            using var r = new StreamReader(file);
-            var buf = new char[2048];
-            var head = new string(buf, 0, r.Read(buf, 0, buf.Length));
-            int close = head.IndexOf('>');
-            return BleedEdges.Parse(BleedEdges.AttributeIn(close > 0 ? head[..close] : head)) is { Any: true } e ? e : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        // Read as every asset is: a pipe or a device in the picture's place is refused unread.
+        if (AssetFile.Read(file, AssetFile.PictureCap, out _, most: 2048) is not { } bytes) return null;
+        var head = System.Text.Encoding.UTF8.GetString(bytes);
+        int close = head.IndexOf('>');
+        return BleedEdges.Parse(BleedEdges.AttributeIn(close > 0 ? head[..close] : head)) is { Any: true } e ? e : null;
     }
 }
 

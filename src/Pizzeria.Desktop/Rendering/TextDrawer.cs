@@ -14,7 +14,10 @@ public sealed class TextDrawer : IDisposable
 
     private readonly record struct LayoutKey(string Text, float FontSize, float WrapWidth);
     // Lines are kept as zero-terminated UTF-8 too, so drawing them every frame allocates nothing.
-    private sealed record LaidOut(string[] Lines, float[] Widths, byte[][] Utf8);
+    private sealed record LaidOut(string[] Lines, float[] Widths, byte[][] Utf8)
+    {
+        public float Widest { get; } = Widths.Length == 0 ? 0 : Widths.Max();
+    }
 
     private Font _font;
     private readonly bool _own;
@@ -86,7 +89,7 @@ public sealed class TextDrawer : IDisposable
     public static Task<PreparedFont?> Prepare(string fontFile, string? fallbackFile, IEnumerable<string> texts) =>
         Task.Run(() => PrepareNow(fontFile, fallbackFile, CodePoints(texts)));
 
-    private static unsafe PreparedFont? PrepareNow(string fontFile, string? fallbackFile, int[] points)
+    internal static unsafe PreparedFont? PrepareNow(string fontFile, string? fallbackFile, int[] points)
     {
         // Each font is read once and checked in memory: the file cannot change between the check and the use.
         if (ReadFont(fontFile) is not { } main) return null;
@@ -121,6 +124,13 @@ public sealed class TextDrawer : IDisposable
             Drawn = fromMain.Concat(fromFallback).ToHashSet(),
             Missing = rest.Where(c => !inFallback.Contains(c)).ToArray(),
         };
+    }
+
+    /// <summary>The glyphs of a prepared font without its atlas: enough to measure texts (the tests' way, with no window).</summary>
+    internal static unsafe Font Measuring(PreparedFont prepared)
+    {
+        Raylib.UnloadImage(prepared.Atlas);
+        return new Font { BaseSize = BaseSize, GlyphCount = prepared.Count, GlyphPadding = GlyphPadding, Recs = prepared.Recs, Glyphs = prepared.Glyphs };
     }
 
     /// <summary>Reads the glyphs of the characters from a font file into place (none asked: nothing read).</summary>
@@ -236,17 +246,25 @@ public sealed class TextDrawer : IDisposable
 
     public float Measure(string text, float fontSize) => Raylib.MeasureTextEx(_font, text, fontSize, 0).X;
 
+    /// <summary>
+    /// How much smaller a text is drawn so that its widest line (in design pixels at its own size)
+    /// fits the width it may take (world units; 0 for any width).
+    /// </summary>
+    public static float Shrink(float widestLine, float fitWidth) =>
+        fitWidth <= 0 || widestLine <= fitWidth * Pizzeria.Platform.World.PixelsPerUnit ? 1f : fitWidth * Pizzeria.Platform.World.PixelsPerUnit / widestLine;
+
     /// <summary>Draws a text centred vertically on its object, aligned left, centre or right on it.</summary>
     public unsafe void Draw(Text text, Matrix3x2 world, Letterbox box)
     {
         if (string.IsNullOrEmpty(text.Value) || text.Color.W <= 0 && text.OutlineColor.W <= 0) return;
         float det = world.M11 * world.M22 - world.M12 * world.M21;
-        float scale = MathF.Sqrt(MathF.Abs(det));
+        var layout = Layout(text);
+        float shrink = Shrink(layout.Widest, text.FitWidth);
+        float scale = MathF.Sqrt(MathF.Abs(det)) * shrink;
         float px = text.FontSize * scale * box.Scale;
         if (px < 1f) return;
         var anchor = box.WorldToWindow(world.Translation);
         float rotation = -MathF.Atan2(world.M12, world.M11) * 180f / MathF.PI;
-        var layout = Layout(text);
         float toWindow = scale * box.Scale;
         float lineH = px * LineSpacing;
         float top = -lineH * layout.Lines.Length / 2f;
@@ -265,7 +283,7 @@ public sealed class TextDrawer : IDisposable
                 float dy = top + i * lineH + (lineH - px) / 2f;
                 var origin = new Vector2(-dx, -dy);
                 bool outlined = outline > 0.3f && text.OutlineColor.W > 0;
-                if (outlined && DrawKeptLine(layout.Lines[i], layout.Utf8[i], px, RasterSize.Bucket(px, text.FontSize * box.Scale), outline,
+                if (outlined && DrawKeptLine(layout.Lines[i], layout.Utf8[i], px, RasterSize.Bucket(px, text.FontSize * box.Scale * shrink), outline,
                         text.Color, text.OutlineColor, anchor, origin, rotation))
                     continue;
                 if (Rendering.Draw.Recording is { } log)

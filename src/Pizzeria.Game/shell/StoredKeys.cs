@@ -54,4 +54,20 @@ public static class StoredKeys
     };
 
     public static readonly IReadOnlyList<string> StringKeys = new[] { OrderName, Language };
+
+    /// <summary>The career levels' names: each is also a key, 1 once that level was served (the main menu's level cards name them).</summary>
+    public static readonly IReadOnlyList<string> LevelNames = new[]
+    {
+        "BBQ and veggie", "Fish and veggie", "Pepperoni and chilli", "Bacon lovers",
+        "Primo meat", "Create your own", "Beef and veggie", "Lobster sauce",
+    };
+
+    /// <summary>
+    /// Whether the game ever writes this key: the catalogue, the settings, a level's video unlock,
+    /// a level's name (and the empty name a free-mode order counts under before any level is chosen).
+    /// </summary>
+    public static bool IsKnown(string key) =>
+        IntKeys.Contains(key) || StringKeys.Contains(key) || key.StartsWith(SettingsPrefix, StringComparison.Ordinal)
+        || LevelNames.Contains(key) || key.Length == 0
+        || key.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(key.AsSpan(5), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int id) && id is >= 1 and <= Progress.Levels;
 }

@@ -41,6 +41,7 @@ internal static class ComponentReaders
                 ["color"] = (v, t) => { if (v.Color() is { } c) t.Color = c; },
                 ["align"] = (v, t) => { if (v.Enum<TextAlign>() is { } a) t.Align = a; },
                 ["wrap"] = (v, t) => { if (v.NonNegative() is { } w) t.WrapWidth = w / 100f; },
+                ["fit"] = (v, t) => { if (v.NonNegative() is { } w) t.FitWidth = w / 100f; },
                 ["outline"] = (v, t) => { if (v.NonNegative() is { } w) t.Outline = w; },
                 ["outlineColor"] = (v, t) => { if (v.Color() is { } c) t.OutlineColor = c; },
                 ["enabled"] = Enabled,

@@ -48,6 +48,8 @@ public sealed class Text : Component
     public TextAlign Align { get; set; } = TextAlign.Center;
     /// <summary>Width in world units at which lines wrap; 0 means no wrapping.</summary>
     public float WrapWidth { get; set; }
+    /// <summary>The widest a line may be drawn, in world units: a longer one is drawn smaller to fit (0 for no limit).</summary>
+    public float FitWidth { get; set; }
     /// <summary>A soft outline drawn around the letters (design pixels; 0 for none).</summary>
     public float Outline { get; set; }
     public Vector4 OutlineColor { get; set; } = new(0.36f, 0.23f, 0.16f, 1f);

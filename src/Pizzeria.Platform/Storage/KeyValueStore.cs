@@ -35,6 +35,9 @@ public sealed class KeyValueStore : IDisposable
     // starts writing a fresh one over it.
     private bool _onlyCopyIsTemp;
     private bool _saveFailing;
+    private Func<string, bool>? _isKnown;
+    public const long BloatedBytes = 1 << 20;
+    public const int BloatedUnknownKeys = 10_000;
     private bool _disposed;
 
     private KeyValueStore(Mode mode, string? folder, Log log, IWallClock? clock = null)
@@ -51,12 +54,17 @@ public sealed class KeyValueStore : IDisposable
     /// dates the damaged files it keeps aside (a fixed one when none is given).
     /// </summary>
     /// <exception cref="StoreLockedException">Another running copy holds the folder.</exception>
-    public static KeyValueStore Open(string folder, Log log, IWallClock? clock = null)
+    /// <remarks>
+    /// With the keys the game knows (isKnown), a file bloated far past anything the game writes
+    /// (more than 1 MiB, or more than 10,000 keys it does not know) is kept aside once and only the
+    /// known keys are kept: such a file would be rewritten at every save, slowing every screen change.
+    /// </remarks>
+    public static KeyValueStore Open(string folder, Log log, IWallClock? clock = null, Func<string, bool>? isKnown = null)
     {
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(log);
         string full = Path.GetFullPath(folder);
-        var store = new KeyValueStore(Mode.Writable, full, log, clock);
+        var store = new KeyValueStore(Mode.Writable, full, log, clock) { _isKnown = isKnown };
         try { Directory.CreateDirectory(full); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -347,7 +355,7 @@ public sealed class KeyValueStore : IDisposable
 
             if (entries != null)
             {
-                Adopt(path, entries);
+                Adopt(path, entries, new FileInfo(path).Length);
                 return;
             }
 
@@ -370,8 +378,27 @@ public sealed class KeyValueStore : IDisposable
             _log.Info($"store: no progress saved in {_folder} yet; starting fresh");
     }
 
-    private void Adopt(string path, SortedDictionary<string, StoreEntry> entries)
+    private void Adopt(string path, SortedDictionary<string, StoreEntry> entries, long length)
     {
+        if (_mode == Mode.Writable && _isKnown is { } known)
+        {
+            int unknown = entries.Keys.Count(k => !known(k));
+            if (length > BloatedBytes || unknown > BloatedUnknownKeys)
+            {
+                var kept = entries.Where(e => known(e.Key)).ToList();
+                try { SetAside(path, $"{length} bytes and {unknown} keys the game does not know, far more than it ever writes"); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    _log.Error($"store: {Path.GetFileName(path)} could not be kept aside ({e.Message})");
+                }
+                foreach (var (key, entry) in kept) _entries[key] = entry;
+                LoadedFrom = path;
+                _mainIsOurs = true;
+                _dirty = true;
+                _log.Warn($"store: kept the {kept.Count} keys the game knows of the {entries.Count} in {Path.GetFileName(path)}");
+                return;
+            }
+        }
         foreach (var (key, entry) in entries) _entries[key] = entry;
         LoadedFrom = path;
         string name = Path.GetFileName(path);

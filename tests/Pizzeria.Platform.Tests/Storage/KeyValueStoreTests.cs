@@ -386,6 +386,35 @@ public class KeyValueStoreTests
         Assert.DoesNotContain(log.At(LogLevel.Error), l => l.Contains("lock"));
     }
 
+    [Theory]
+    [InlineData(KeyValueStore.BloatedUnknownKeys + 1, 10)]
+    [InlineData(200, 6000)] // few keys, but each long: past 1 MiB
+    public void A_bloated_progress_file_is_kept_aside_once_and_only_the_known_keys_go_on(int junkKeys, int valueLength)
+    {
+        using var folder = new StoreTestFolder();
+        using (var store = KeyValueStore.Open(folder.Path, Log.Null()))
+        {
+            store.SetInt("coins", 700);
+            store.SetString("name", "Ana");
+            for (int i = 0; i < junkKeys; i++) store.SetString("junk" + i, new string('j', valueLength));
+        }
+        static bool Known(string key) => key is "coins" or "name";
+        var log = new RecordingLog();
+        using (var store = KeyValueStore.Open(folder.Path, log.Log, isKnown: Known))
+        {
+            Assert.Equal(700, store.GetInt("coins"));
+            Assert.Equal("Ana", store.GetString("name"));
+            Assert.Equal(new[] { "coins", "name" }, store.Keys);
+            Assert.True(store.IsDirty);
+        }
+        Assert.Single(Directory.GetFiles(folder.Path, "progress.txt.bad-*"));
+        Assert.Contains(log.At(LogLevel.Warn), l => l.Contains("kept the 2 keys the game knows"));
+        Assert.True(new FileInfo(folder.Main).Length < 1024);
+
+        using (var again = KeyValueStore.Open(folder.Path, Log.Null(), isKnown: Known)) Assert.Equal(700, again.GetInt("coins"));
+        Assert.Single(Directory.GetFiles(folder.Path, "progress.txt.bad-*"));
+    }
+
     [Fact]
     public void Open_creates_a_missing_folder()
     {
