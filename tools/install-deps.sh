@@ -5,12 +5,13 @@
 # ImageMagick to look at screenshots, PulseAudio to record what the game plays, and for the
 # Debian package (tools/make-deb.sh and its test) dpkg-dev, lintian, appstream,
 # desktop-file-utils and the packages the game's package needs beyond the play list,
-# fonts-quicksand and fonts-comfortaa (the game's font files are theirs, byte for byte). Run as
-# root it installs with apt-get; otherwise it says exactly what is missing.
+# fonts-quicksand and fonts-comfortaa (the game's font files are theirs, byte for byte), and
+# libicu72, the culture data the game's tests run whole orders under (the game itself runs
+# without it). Run as root it installs with apt-get; otherwise it says exactly what is missing.
 set -euo pipefail
 
 play=(libgl1 libgl1-mesa-dri libegl1 libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6 libasound2)
-test_only=(xvfb xauth xdotool python3 imagemagick pulseaudio pulseaudio-utils dpkg-dev lintian appstream desktop-file-utils fonts-quicksand fonts-comfortaa)
+test_only=(xvfb xauth xdotool python3 imagemagick pulseaudio pulseaudio-utils dpkg-dev lintian appstream desktop-file-utils fonts-quicksand fonts-comfortaa libicu72)
 
 case "${1:-}" in
   "") packages=("${play[@]}"); what="to play" ;;

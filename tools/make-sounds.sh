@@ -6,6 +6,7 @@
 #   12 seamless loops: the background music (76.8 s, played by General MIDI instruments) and
 #      eleven work loops (cleaner, flour, pour, sauce-brush, oven-hum, ...), 2-3 s each;
 #    5 spoken praise words (praise-wow, praise-great-job, ...), see PRAISE below;
+#    5 wordless cheers (cheer-1 ...), the praise of the languages with no natural voice;
 #   levels.tsv, every clip's measured loudness and peak as the game plays it, and README.md.
 # Effects and loops are built from sine and noise generators with sox; the voices are spoken by
 # Festival's HTS voice and brightened with praat; the music is written as notes
@@ -701,6 +702,61 @@ for row in "${PRAISE[@]}"; do
     SAID[$name]=$text
 done
 
+# ================================================================ wordless cheers
+# The praise of every language no natural offline voice speaks (in Debian main only English has
+# one; the others have old diphone voices, which sound robotic to a child): a short cheer without
+# words, bright like the voices and as loud. The game plays these where the language's praise
+# would be spoken. cheer NAME PART... mixes its parts and levels the cheer as a voice.
+CHEERS=()
+declare -A CHEERED=()
+cheer() {
+    local name=$1 about=$2
+    shift 2
+    mix "$name" "$@"
+    fxn "$name" "$name.out" highpass 90 trim 0 0.95 fade q 0.003 -0 0.15 reverb 12 50 15 100 0 -10
+    level "$name.out" "$name" voice
+    CHEERS+=("$name")
+    CHEERED[$name]=$about
+}
+# cheer-1: "ta-da-daa!", three rising horn notes into a bell
+for n in C5 E5 G5; do brass "c1.$n" 0.16 "$n" 1; done
+brass c1.top 0.5 C6 1
+bell c1.bell 0.6 C7 1 7
+cheer cheer-1 "Three rising horn notes and a bell: ta-da-daa!" \
+    c1.C5:0.3 c1.E5:0.3:0.12 c1.G5:0.3:0.24 c1.top:0.32:0.36 c1.bell:0.12:0.36
+# cheer-2: a quick run of bells up to a ringing top
+i=0; parts=()
+for n in G5 B5 D6 G6; do
+    bell "c2.$i" 0.5 "$n" 1 9
+    parts+=("c2.$i:0.3:$(calc "$i * 0.09")")
+    i=$((i + 1))
+done
+bell c2.top 0.6 B6 1 6
+cheer cheer-2 "A quick run of bells up to a ringing top." "${parts[@]}" c2.top:0.3:0.36
+# cheer-3: "wheee!", a sliding whistle with a shimmer
+tone c3.slide 0.55 sine 520/1250 1 4 0.01
+fxn c3.slide c3.slide tremolo 7 25
+nz c3.sh 0.5 1 10 0.01 highpass 6500
+bell c3.ding 0.45 E7 1 9
+cheer cheer-3 "A sliding whistle up with a shimmer: wheee!" c3.slide:0.45 c3.sh:0.06:0.15 c3.ding:0.15:0.45
+# cheer-4: "ding-ding-ding!", bells on a happy chord
+i=0; parts=()
+for n in C6 E6 G6 C7; do
+    bell "c4.$i" 0.45 "$n" 1 10
+    parts+=("c4.$i:0.32:$(calc "$i * 0.13")")
+    i=$((i + 1))
+done
+cheer cheer-4 "Four bells on a happy chord: ding-ding-ding-ding!" "${parts[@]}"
+# cheer-5: a warm horn chord with sparkles over it
+for n in F5 A5 C6; do brass "c5.$n" 0.6 "$n" 1; done
+i=0; parts=()
+for n in C7 F7 A7; do
+    bell "c5.s$i" 0.3 "$n" 1 20
+    parts+=("c5.s$i:0.1:$(calc "0.1 + $i * 0.08")")
+    i=$((i + 1))
+done
+cheer cheer-5 "A warm horn chord with sparkles over it." c5.F5:0.25 c5.A5:0.25 c5.C6:0.25 "${parts[@]}"
+
 # ================================================================ background music
 # Written as notes (tools/compose-music.py: 32 bars, 100 bpm, F major, 76.8 s) and played by
 # FluidSynth. Three rounds are played and the middle one kept, so the loop's start hears the
@@ -759,6 +815,7 @@ declare -A ABOUT=(
     [oven-hum]="Warm hum of the oven while it is on."
 )
 for v in "${VOICES[@]}"; do ABOUT[$v]="Voice: \"${SAID[$v]}\""; done
+for v in "${CHEERS[@]}"; do ABOUT[$v]="Cheer: ${CHEERED[$v]}"; done
 EFFECTS=(button-click day-popup swoosh sparkle action level-completed egg-crack item-placing good-job
          ping item-comes knife-cut collision sauce oven-door oven-button-on oven-button-off oven-fry
          coin drawer achievement spring-back lock-rattle boop topping-drop)
@@ -802,10 +859,10 @@ echo "Checking $OUT"
 for n in "${EFFECTS[@]}"; do check "$n" fx; done
 check background-music music
 for n in "${LOOPS[@]:1}"; do check "$n" loop; done
-for n in "${VOICES[@]}"; do check "$n" voice; done
+for n in "${VOICES[@]}" "${CHEERS[@]}"; do check "$n" voice; done
 fx_spread=$(spread effect "${EFFECTS[@]}")
 loop_spread=$(spread loop "${LOOPS[@]:1}")
-voice_spread=$(spread voice "${VOICES[@]}")
+voice_spread=$(spread voice "${VOICES[@]}" "${CHEERS[@]}")
 for s in "effects:$fx_spread" "loops:$loop_spread" "voices:$voice_spread"; do
     awk -v s="${s#*:}" -v m=$MAX_SPREAD 'BEGIN { exit !(s <= m) }' || die "the ${s%%:*}' loudness spreads ${s#*:} LU (at most $MAX_SPREAD)"
 done
@@ -817,7 +874,7 @@ echo "  effects spread $fx_spread LU, loops $loop_spread LU, voices $voice_sprea
 # levels.tsv: what the game's level test and anyone tuning the mix read.
 {
     printf '# clip\tclass\tplayed_at\tloudest_LUFS\tintegrated_LUFS\ttrue_peak_dBTP\tlength_s\n'
-    for n in "${EFFECTS[@]}" "${LOOPS[@]}" "${VOICES[@]}"; do
+    for n in "${EFFECTS[@]}" "${LOOPS[@]}" "${VOICES[@]}" "${CHEERS[@]}"; do
         read -r m li tp <<<"${HEARD[$n]}"
         printf '%s\t%s\t%s\t%s\t%s\t%s\t%.3f\n' "$n" "${CLASS[$n]}" "${PLAYED_AT[$n]:-1}" "$m" "$li" "$tp" "$(soxi -D "$OUT/$n.ogg")"
     done
@@ -862,6 +919,8 @@ EOF2
     table "${LOOPS[@]}"
     printf '\n## Praise voices\n\n'
     table "${VOICES[@]}"
+    printf '\n## Wordless cheers (the praise of the languages without a natural voice)\n\n'
+    table "${CHEERS[@]}"
     cat <<'EOF2'
 
 ## Regenerating

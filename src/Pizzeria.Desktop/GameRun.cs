@@ -137,9 +137,38 @@ public static class GameRun
                         parts.Add(string.Create(CultureInfo.InvariantCulture, $"{o.Name}={p.X:0},{p.Y:0}"));
                     }
             var line = string.Join(" ", parts);
-            if (line == _last) return;
-            _last = line;
-            world.Log.Info("controls: " + line);
+            if (line != _last)
+            {
+                _last = line;
+                world.Log.Info("controls: " + line);
+            }
+            ReportHands(toWindow);
+        }
+
+        private string _lastHands = "";
+
+        // The pointing hands shown, as a child sees them: where each fingertip starts and ends (a
+        // script plays by following them, as a child does).
+        private void ReportHands(Func<System.Numerics.Vector2, System.Numerics.Vector2> toWindow)
+        {
+            var parts = new List<string>();
+            foreach (var root in world.SceneRoots)
+                foreach (var o in root.Subtree())
+                    if (o.IsLive && o.Image is { Enabled: true, Picture: IdleHelp.HandPicture } img && img.Alpha > 0.05f)
+                    {
+                        var now = new System.Numerics.Vector2(o.WorldPosition.X, o.WorldPosition.Y);
+                        var (from, to) = world.Tweens.MovePath(o) ?? (now, now);
+                        var a = toWindow(from - IdleHelp.TipToCentre);
+                        var b = toWindow(to - IdleHelp.TipToCentre);
+                        // The idle help also names the move it shows.
+                        string what = world.GetSingleton<IdleHelp>() is { ShownMove: { } m } help && help.hand == o
+                            ? $"[{m.Item.Name}>{m.Target?.Name}]" : "";
+                        parts.Add(string.Create(CultureInfo.InvariantCulture, $"{o.Path}{what}={a.X:0},{a.Y:0}>{b.X:0},{b.Y:0}"));
+                    }
+            var line = string.Join(" ", parts);
+            if (line == _lastHands) return;
+            _lastHands = line;
+            world.Log.Info("hands: " + line);
         }
     }
 

@@ -96,7 +96,8 @@ public sealed class Options
                                  the picture cache beside the program, then quit
           --stats                print frame costs (after the first 900 frames), each screen's
                          steady steps (allocation, step interval) and peak memory when quitting
-          --report-controls      log the usable buttons' window positions when they change
+          --report-controls      log the usable buttons' and the pointing hands' window
+                                 positions when they change
           --dev                  developer keys: F5 reloads the running screen from disk
           --set NAME=VALUE       a setting, e.g. --set privacy.policy=https://example.org/p
                                  (store.details, app.id, developer.page, privacy.policy,

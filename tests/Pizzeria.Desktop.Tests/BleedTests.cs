@@ -28,6 +28,22 @@ public class BleedTests
         Assert.Null(BleedEdges.AttributeIn("<svg viewBox=\"0 0 10 10\">"));
     }
 
+    [Theory]
+    [InlineData("room", "<svg data-bleed=\"run none repeat:200 none\" viewBox=\"0 0 10 10\"><rect/></svg>", true)]
+    [InlineData("plain", "<svg viewBox=\"0 0 10 10\"><rect data-bleed=\"run run run run\"/></svg>", false)]
+    [InlineData("pipe", null, false)]
+    [InlineData("missing", null, false)]
+    public void A_pictures_bleed_comes_from_its_own_file_and_a_pipe_is_never_read(string name, string? svg, bool bleeds)
+    {
+        var dir = Directory.CreateTempSubdirectory().FullName;
+        var path = Path.Combine(dir, name + ".svg");
+        if (svg != null) File.WriteAllText(path, svg);
+        if (name == "pipe") using (var mk = System.Diagnostics.Process.Start("mkfifo", path)!) mk.WaitForExit();
+        var catalog = new BleedCatalog(id => Path.Combine(dir, id + ".svg"));
+        Assert.Equal(bleeds, catalog.Of(name) != null);
+        if (bleeds) Assert.Equal(BleedKind.Repeat, catalog.Of(name)!.Value.Bottom.Kind);
+    }
+
     private static readonly BleedEdges Room = BleedEdges.Parse("run run repeat:200 run")!.Value;
 
     // The whole design area's picture in a window of the given size.

@@ -59,4 +59,22 @@ public class IdleHelpTests
         Assert.True(Help.Showing);
         Assert.True(Vector2.Distance(At(Help.hand), At(v.YellowCapsicum) + new Vector2(0.59f, -0.73f)) < 0.3f);
     }
+
+    [Fact]
+    public void The_brush_is_shown_to_the_sauce_bowl_first_and_then_to_the_dough()
+    {
+        Assert.True(f.Host.RunUntil(() => f.World.GetSingleton<NavigationManager>()?.runningScene != null, 10));
+        f.World.RenderTargets = (w, h) => new RecordingRenderTarget(w, h);
+        f.Navigation.ReplaceScene(GameScene.DOUGHMAKINGVIEW);
+        f.Host.Step();
+        var v = f.Screen.GetComponent<Pizzeria.Game.Kitchen.DoughMakingView>()!;
+        SaucePlay.WaitForBrush(f, v);
+        Assert.True(f.Host.RunUntil(() => Help.Showing, IdleHelp.IdleSeconds + 1));
+        Assert.Equal(v.sauce, Help.ShownMove?.Target);
+        SaucePlay.PickUpBrush(f, v);
+        SaucePlay.Dip(f, v);
+        f.Host.PointerUp();
+        Assert.True(f.Host.RunUntil(() => Help.Showing, IdleHelp.IdleSeconds + 1));
+        Assert.Equal("maskingDough", Help.ShownMove?.Target?.Name);
+    }
 }

@@ -45,7 +45,7 @@ public class OneHandTests
         var faults = new List<string>();
         var seen = new Dictionary<string, int>();
         var hands = new List<SceneObject>();
-        var moves = new List<SceneObject>();
+        var moves = new List<(SceneObject O, Vector2 Offset)>();
         var pointedAt = new HashSet<SceneObject>(); // what the hand now shown has pointed at
         double untouchedSince = 0;
         bool wasDown = false;
@@ -86,12 +86,13 @@ public class OneHandTests
                 MoveEnds(w, moves);
                 foreach (var hand in hands)
                 {
-                    var tip = (w.Tweens.MoveEnd(hand) ?? ChildMoves.At(hand)) - IdleHelp.TipToCentre;
+                    var tip = (w.Tweens.MovePath(hand)?.To ?? ChildMoves.At(hand)) - IdleHelp.TipToCentre;
                     var now = ChildMoves.At(hand) - IdleHelp.TipToCentre;
-                    if (!moves.Exists(m => Covers(m, tip)))
-                        Note("stale " + hand.Path, $"{hand.Path} ends at {tip} on nothing left to do (moves: {string.Join(", ", moves.Select(o => o.Name + "@" + ChildMoves.At(o)))})");
+                    // A target is pointed at where the item's touching part lands, the finger's end plus its offset.
+                    if (!moves.Exists(m => Covers(m.O, tip + m.Offset)))
+                        Note("stale " + hand.Path, $"{hand.Path} ends at {tip} on nothing left to do (moves: {string.Join(", ", moves.Select(m => m.O.Name + "@" + ChildMoves.At(m.O)))})");
                     foreach (var m in moves)
-                        if (Covers(m, tip) || Covers(m, now)) pointedAt.Add(m);
+                        if (Covers(m.O, tip + m.Offset) || Covers(m.O, now)) pointedAt.Add(m.O);
                 }
             }
             return w.QuitRequested;
@@ -111,7 +112,7 @@ public class OneHandTests
     }
 
     /// <summary>What a hand may point at: items a child can pick up and their targets, and buttons a child can press.</summary>
-    private static void MoveEnds(World w, List<SceneObject> ends)
+    private static void MoveEnds(World w, List<(SceneObject O, Vector2 Offset)> ends)
     {
         ends.Clear();
         var colliders = new List<SceneObject>();
@@ -127,11 +128,11 @@ public class OneHandTests
             // Taking a piece back off the pizza is never what comes next.
             targets.RemoveAll(t => t.Tag == "DestroyCollider");
             if (targets.Count == 0 && item.Tag != "RollingPinActive") continue;
-            ends.Add(item);
-            ends.AddRange(targets);
+            ends.Add((item, Vector2.Zero));
+            foreach (var t in targets) ends.Add((t, ChildMoves.WorkOffset(item)));
         }
         foreach (var b in buttons)
-            if (!ChildMoves.NoReasonToPress.Contains(b.Name) && ChildMoves.Presses(w, b)) ends.Add(b);
+            if (!ChildMoves.NoReasonToPress.Contains(b.Name) && ChildMoves.Presses(w, b)) ends.Add((b, Vector2.Zero));
     }
 
     private static bool Covers(SceneObject o, Vector2 p)

@@ -74,6 +74,7 @@ public class SoundTests
 
     private static IEnumerable<string> ClipsOf(SoundManager s) =>
         typeof(SoundManager).GetFields(BindingFlags.Public | BindingFlags.Instance)
+            .Where(field => field.Name != nameof(SoundManager.voiceLanguages))
             .SelectMany(field => field.GetValue(s) switch
             {
                 string clip => new[] { clip },
@@ -136,6 +137,30 @@ public class SoundTests
         s.PlayCoinsSound();
         s.PlayCoinsSound(); // effects that are not voices still overlap
         Assert.Equal(2, audio.Started.Count(p => p.Clip == "coin"));
+    }
+
+    [Theory]
+    [InlineData("en", "praise-")]
+    [InlineData("de", "cheer-")]
+    [InlineData("uk", "cheer-")]
+    public void Praise_is_spoken_where_a_voice_speaks_the_language_else_cheered_without_words(string language, string heard)
+    {
+        var (f, audio) = WithTimedAudio();
+        f.World.Texts.Language = language;
+        var s = f.World.GetSingleton<SoundManager>()!;
+        var stream = new Random(5);
+        f.World.Random = new Random(5);
+        for (int i = 0; i < 6; i++)
+        {
+            s.PlayActionSound();
+            int index = stream.Next(0, s.WowVoiceSound.Length - 1); // the same draw in every language
+            Assert.Equal((heard == "praise-" ? s.WowVoiceSound : s.CheerSound)[index], audio.Started[^1].Clip);
+            f.Host.RunFor(1.5);
+        }
+        Assert.All(audio.Started.Where(p => p.Clip.StartsWith("praise-") || p.Clip.StartsWith("cheer-")), p => Assert.StartsWith(heard, p.Clip));
+        s.PlayActionSound();
+        s.PlayActionSound(); // a cheer is a voice too: one at a time
+        Assert.Equal(7, audio.Started.Count(p => p.Clip.StartsWith(heard)));
     }
 
     /// <summary>Plays the order; what it returns is each screen with the game time it came at.</summary>

@@ -4,7 +4,8 @@
 # N; an ordinary user's installed game draws its first frame (its new rasters going to that user's
 # cache, never into the install folder) and plays an order; N+1 is installed over it and the
 # stored progress is unchanged; root's copy's rasters go with the package; apt removes it and
-# nothing of it is left. Needs root (it installs); one run at a time holds the machine's lock.
+# nothing of it is left. Needs root (it installs); one run at a time holds the machine's lock, and
+# a pizzeria package installed before the run is removed first.
 NAME=debian-package
 source "$(dirname "$0")/lib.bash"
 for t in dpkg-deb dpkg-shlibdeps lintian appstreamcli desktop-file-validate apt-get setpriv; do

@@ -18,10 +18,11 @@ public sealed class RaylibAudio : IAudio, IDisposable
     // At most this many copies of one effect sound together; the oldest is restarted after that.
     private const int VoicesPerClip = 6;
 
-    // Frames in each half of a stream's double buffer: 8192 at 44.1 kHz is 186 ms, so a frame
-    // that comes that late still finds the next half filled (the default, about 33 ms, ran dry
-    // whenever a frame took longer than two of them).
-    public const int StreamBufferFrames = 8192;
+    // Frames in each half of a stream's double buffer: 16384 at 44.1 kHz is 372 ms, so a frame
+    // that comes that late (a screen loading on a busy machine) still finds the next half filled.
+    // The default, about 33 ms, ran dry whenever a frame took longer than two of them; 8192 still
+    // left a 90 ms gap once in a recorded order on a machine loaded far past its cores.
+    public const int StreamBufferFrames = 16384;
 
     private readonly string _soundsRoot;
     private readonly Log _log;
@@ -53,6 +54,7 @@ public sealed class RaylibAudio : IAudio, IDisposable
         try
         {
             QuietAlsa();
+            AskPulseForRoomyBuffers();
             Raylib.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady())
             {
@@ -79,6 +81,22 @@ public sealed class RaylibAudio : IAudio, IDisposable
             ((delegate* unmanaged<delegate* unmanaged<IntPtr, int, IntPtr, int, IntPtr, void>, int>)set)(&IgnoreAlsaError);
         // The library stays loaded: the handler is called from it.
     }
+
+    // The sound server's own buffer: at its default it ran out whenever the machine was
+    // busy for a moment, a few gaps in every recorded order; 60 ms had none. Sounds start that
+    // much later, which a tap does not feel. A value the player set stays.
+    private const string PulseLatencyMs = "60";
+
+    private static void AskPulseForRoomyBuffers()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("PULSE_LATENCY_MSEC") != null) return;
+        // The sound library reads the process's own environment, which Environment.SetEnvironmentVariable does not change.
+        try { _ = setenv("PULSE_LATENCY_MSEC", PulseLatencyMs, 0); }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { }
+    }
+
+    [DllImport("libc", CharSet = CharSet.Ansi)]
+    private static extern int setenv(string name, string value, int overwrite);
 
     [UnmanagedCallersOnly]
     private static void IgnoreAlsaError(IntPtr file, int line, IntPtr function, int error, IntPtr format) { }

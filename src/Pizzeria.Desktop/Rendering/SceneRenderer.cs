@@ -196,12 +196,13 @@ public sealed class SceneRenderer
         var inset = new Vector2(0.5f / MathF.Max(1, texels.X), 0.5f / MathF.Max(1, texels.Y));
         var (dx, dy, dw, dh) = _box.DesignArea;
         int sx = (int)MathF.Floor(dx), sy = (int)MathF.Floor(dy);
+        // The pieces lie outside the play area only, so they are drawn uncut.
+        Rlgl.DrawRenderBatchActive();
+        Draw.Scissor(0, 0, _windowWidth, _windowHeight);
         foreach (var p in _pieces)
         {
             var uv0 = Vector2.Clamp(p.UvMin, inset, Vector2.One - inset);
             var uv1 = Vector2.Clamp(p.UvMax, inset, Vector2.One - inset);
-            Rlgl.DrawRenderBatchActive();
-            Draw.Scissor(0, 0, _windowWidth, _windowHeight);
             Draw.Quad(sprite.Texture,
                 p.WindowMin, new(p.WindowMax.X, p.WindowMin.Y), p.WindowMax, new(p.WindowMin.X, p.WindowMax.Y),
                 sprite.Uv(uv0), sprite.Uv(new(uv1.X, uv0.Y)), sprite.Uv(uv1), sprite.Uv(new(uv0.X, uv1.Y)), tint);

@@ -109,11 +109,20 @@ public sealed class TextDrawer : IDisposable
         }
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, BaseSize, GlyphPadding, 0);
-        // The scene is drawn premultiplied: make the white-with-alpha atlas so once, here.
-        Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(ref atlas);
-        // White premultiplied is the alpha in every channel: grey and alpha hold it in half the memory.
-        Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
+        // The scene is drawn premultiplied: make the white-with-alpha atlas so once, here. White
+        // premultiplied is the alpha in every channel, so grey and alpha hold it in half the memory,
+        // and the grey is set to the alpha where it lies, with no full-colour copy on the way.
+        if (atlas.Format == PixelFormat.UncompressedGrayAlpha)
+        {
+            var pixels = new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2);
+            for (int i = 0; i < pixels.Length; i += 2) pixels[i] = pixels[i + 1];
+        }
+        else
+        {
+            Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageAlphaPremultiply(ref atlas);
+            Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
+        }
         atlas = WithMipmaps(atlas);
         return new PreparedFont
         {
@@ -195,14 +204,16 @@ public sealed class TextDrawer : IDisposable
     }
 
     /// <summary>
-    /// The characters the atlas holds: ASCII, Latin-1 (with the no-break space), the typographic
-    /// punctuation, and every other character the texts use (the letters of every language).
+    /// The characters the atlas holds: ASCII (addresses and counts are written at run time), the
+    /// no-break space, the typographic punctuation, and every other character the texts use (the
+    /// letters of every language). Only those: each glyph takes room in the atlas, which is made
+    /// before the first frame.
     /// </summary>
     public static int[] CodePoints(IEnumerable<string> texts)
     {
         var set = new SortedSet<int>();
         for (int c = 0x20; c <= 0x7E; c++) set.Add(c);
-        for (int c = 0xA0; c <= 0xFF; c++) set.Add(c);
+        set.Add(0xA0);
         set.UnionWith(new[] { 0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x20AC });
         foreach (var text in texts)
             foreach (var rune in text.EnumerateRunes())

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pizzeria.Platform;
+using Pizzeria.Platform.Physics;
 using Pizzeria.Platform.Scene;
 
 namespace Pizzeria.Game.Shell;
@@ -64,15 +65,18 @@ public static class ChildMoves
     public static bool Presses(World world, SceneObject o) =>
         o.IsLive && o.Button is { Enabled: true, Interactable: true } b && OnScreen(At(o)) && world.Pointer.PressTarget(At(o)).Button == b;
 
-    /// <summary>The first of the colliders the item's touch rules accept it on, if any.</summary>
+    /// <summary>
+    /// A collider the item's touch rules accept it on, if any: of the first of its target tags in
+    /// the rules' order that has one (the sauce bowl before the dough), else the first drawn.
+    /// </summary>
     public static SceneObject? TargetFor(SceneObject item, List<SceneObject> colliders, string scene)
     {
         var tags = TouchRules.TargetTagsOf(scene, item.Tag);
+        for (int t = 0; t < tags.Count; t++)
+            foreach (var target in colliders)
+                if (target.Tag == tags[t] && target != item && !target.IsDescendantOf(item)) return target;
         foreach (var target in colliders)
-        {
-            if (target == item || target.IsDescendantOf(item)) continue;
-            if (tags.Contains(target.Tag) || TouchRules.TouchContinues(target.Tag, item.Tag)) return target;
-        }
+            if (TouchRules.TouchContinues(target.Tag, item.Tag) && target != item && !target.IsDescendantOf(item)) return target;
         return null;
     }
 
@@ -105,6 +109,28 @@ public static class ChildMoves
         OnScreen(At(item)) && world.Pointer.PressTarget(At(item)).Drag is Component c && c.Owner == item;
 
     public static Vector2 At(SceneObject o) => new(o.WorldPosition.X, o.WorldPosition.Y);
+
+    /// <summary>
+    /// Where a child aims to drop an item on a target: the middle of the picture the child sees as
+    /// the target. That is the target's own picture (or a cut point's line), else the front-most
+    /// picture where the target lies (the bowl under its pouring point, the pizza under its drop area).
+    /// </summary>
+    public static Vector2 AimAt(World world, SceneObject target)
+    {
+        if (target.Image?.Picture != null) return At(target);
+        foreach (var child in target.Children)
+            if (child.Image?.Picture != null) return At(child);
+        var centre = target.Collider is { } c ? Middle(ContactSystem.Bounds(c)) : At(target);
+        return world.HitTest(centre) is { } seen ? At(seen) : centre;
+    }
+
+    /// <summary>
+    /// How far the part of an item that touches (its collider: a mop's head, a knife's blade) lies
+    /// from where the finger holds it (the item's centre follows the finger).
+    /// </summary>
+    public static Vector2 WorkOffset(SceneObject item) => item.Collider is { } c ? Middle(ContactSystem.Bounds(c)) - At(item) : Vector2.Zero;
+
+    private static Vector2 Middle((Vector2 Min, Vector2 Max) box) => (box.Min + box.Max) / 2;
 
     public static bool OnScreen(Vector2 p) =>
         MathF.Abs(p.X) < World.DesignSize.X / 2 && MathF.Abs(p.Y) < World.DesignSize.Y / 2;

@@ -36,6 +36,9 @@ public sealed class IdleHelp : Behaviour
 
     public bool Showing => hand.ActiveSelf;
 
+    /// <summary>The move the hand shows now, if it shows one.</summary>
+    public ChildMoves.Move? ShownMove => Showing ? _move : null;
+
     /// <summary>Adds the help to a world running the game, as a root that outlives every screen.</summary>
     public static IdleHelp Attach(World world)
     {
@@ -84,7 +87,8 @@ public sealed class IdleHelp : Behaviour
         hand.SetActive(true);
         Owner.SetAsLastSibling(); // over the screen
         if (m.Target != null)
-            Tweens.MoveTo(hand, ChildMoves.At(m.Target) + TipToCentre, 1.5f, Ease.EaseInOutQuad, LoopType.Loop);
+            // The finger ends where the item's touching part lands on the middle of what the child sees.
+            Tweens.MoveTo(hand, ChildMoves.AimAt(World, m.Target) - ChildMoves.WorkOffset(m.Item) + TipToCentre, 1.5f, Ease.EaseInOutQuad, LoopType.Loop);
         else if (m.Rolls)
         {
             // Up and down over the dough, as the pin is rolled.

@@ -37,6 +37,12 @@ public sealed class SoundManager : Behaviour
     public string toppingDropSound = "", sauceBrushLoop = "", ovenHumLoop = "";
 
     public string[] WowVoiceSound = Array.Empty<string>();
+    /// <summary>
+    /// The languages the praise voices speak; in any other the praise is a wordless cheer, one for
+    /// each voice, in the same place of the list.
+    /// </summary>
+    public string[] voiceLanguages = Array.Empty<string>();
+    public string[] CheerSound = Array.Empty<string>();
 
     /// <summary>The music's mix gain: its file already sits 10 LU under the praise voices.</summary>
     public float musicVolume = 1f;
@@ -142,9 +148,10 @@ public sealed class SoundManager : Behaviour
     public void PlayToppingDropSound() => Effect(toppingDropSound);
 
     /// <summary>
-    /// A praise voice, never the last of the list (so it stands last on purpose). One voice speaks
-    /// at a time: a word that would start while another is still speaking is left out. The voice
-    /// is drawn all the same, so the random stream, and every draw after it, stays as it was.
+    /// A praise voice, never the last of the list (so it stands last on purpose), or its cheer in a
+    /// language the voices do not speak. One voice speaks at a time: a word that would start while
+    /// another is still speaking is left out. The voice is drawn all the same, so the random
+    /// stream, and every draw after it, stays as it was in every language.
     /// </summary>
     public void PlayActionSound()
     {
@@ -155,12 +162,13 @@ public sealed class SoundManager : Behaviour
             Log.Debug("sound: praise left out, a voice is speaking");
             return;
         }
-        Effect(WowVoiceSound[index]);
+        bool spoken = voiceLanguages.Contains(World.Texts.Language) || CheerSound.Length == 0;
+        Effect(spoken ? WowVoiceSound[index] : CheerSound[index % CheerSound.Length]);
     }
 
     private bool VoiceSpeaking()
     {
-        foreach (var voice in WowVoiceSound)
+        foreach (var voice in WowVoiceSound.Concat(CheerSound))
             if (!string.IsNullOrEmpty(voice) && World.Audio.IsSounding(voice)) return true;
         return false;
     }

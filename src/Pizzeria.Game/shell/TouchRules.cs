@@ -86,8 +86,9 @@ public static class TouchRules
             new(ScreenNames.PizzaMaking, "Water", "Mob", NameTarget),
             new(ScreenNames.PizzaMaking, "Dirt", "Towel", NameTarget),
             new(ScreenNames.PizzaMaking, "dustbin", "damageitem", (l, t) => { l.SwitchOff(); Game.currentItem = l.Owner.Name; Enter(l); }),
-            new(ScreenNames.DoughMaking, "RoughDough", "SauceBrush", (l, t) => { Game.currentItem = t.Tag; l.isStayingInCollider = true; }),
+            // The bowl before the dough: where an item has several targets, this is the order they come in.
             new(ScreenNames.DoughMaking, "Sauce", "SauceBrush", (l, t) => { TargetColliderOff(t); Game.currentItem = t.Tag; Enter(l); }),
+            new(ScreenNames.DoughMaking, "RoughDough", "SauceBrush", (l, t) => { Game.currentItem = t.Tag; l.isStayingInCollider = true; }),
             new(ScreenNames.DoughMaking, "CheeseBagUpperPoint", "CheeseBag", (l, t) =>
             {
                 if (l.Owner.Collider is { } c) c.Enabled = false;

@@ -100,11 +100,11 @@ public sealed class TweenService
 
     public bool IsTweening(SceneObject o) => _tweens.Exists(t => t.Target == o && !t.Finished);
 
-    /// <summary>Where a running move takes the object (the far end of a looping one), if one does.</summary>
-    public Vector2? MoveEnd(SceneObject o)
+    /// <summary>Where a running move takes the object from and to (the two ends of a looping one), if one does.</summary>
+    public (Vector2 From, Vector2 To)? MovePath(SceneObject o)
     {
         foreach (var t in _tweens)
-            if (t.Target == o && !t.Finished && t.Kind == TweenKind.MoveTo) return new Vector2(t.To.X, t.To.Y);
+            if (t.Target == o && !t.Finished && t.Kind == TweenKind.MoveTo) return (new Vector2(t.From.X, t.From.Y), new Vector2(t.To.X, t.To.Y));
         return null;
     }
 
