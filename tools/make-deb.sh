@@ -223,7 +223,10 @@ chmod 755 "$stage/DEBIAN/postrm"
 (cd "$stage" && find . -path ./DEBIAN -prune -o -type f -printf '%P\0' | sort -z | xargs -0 md5sum) >"$stage/DEBIAN/md5sums"
 chmod 644 "$stage/DEBIAN/md5sums"
 
+# The screenshots go beside the package, to be published under the base address.
+rm -rf "$out/screenshots"
+cp -r "$PKG/screenshots" "$out/screenshots"
 deb=$out/pizzeria_${version}_amd64.deb
 find "$stage" -exec touch -h -d "@$epoch" {} +
 SOURCE_DATE_EPOCH=$epoch dpkg-deb --root-owner-group -Z"$compress" --build "$stage" "$deb" >/dev/null
-echo "built $deb"
+echo "built $deb (publish $out/screenshots/ as $base_url/screenshots/)"

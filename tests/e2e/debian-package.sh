@@ -4,7 +4,8 @@
 # N; an ordinary user's installed game draws its first frame (its new rasters going to that user's
 # cache, never into the install folder) and plays an order; N+1 is installed over it and the
 # stored progress is unchanged; root's copy's rasters go with the package; apt removes it and
-# nothing of it is left. Needs root (it installs); one run at a time holds the machine's lock.
+# nothing of it is left. Needs root (it installs); one run at a time holds the machine's lock, and
+# a pizzeria package installed before the run is removed first.
 NAME=debian-package
 source "$(dirname "$0")/lib.bash"
 for t in dpkg-deb dpkg-shlibdeps lintian appstreamcli desktop-file-validate apt-get setpriv; do
@@ -87,7 +88,7 @@ echo "$NAME: the installed game drew its first frame for an ordinary user ($COLO
 # At a size the package's picture cache was not made for, new rasters are written: to the user's cache.
 as_user timeout -k 10 120 pizzeria --size 1600x900 --frames 240 --mute >"$WORK/user-size.log" 2>&1 \
   || { tail -n 30 "$WORK/user-size.log" >&2; fail "the installed game failed at 1600x900"; }
-ls "$U/cache/pizzeria/picture-cache/"*.px >/dev/null 2>&1 || fail "the user's new rasters are not in the user's cache"
+ls "$U/cache/pizzeria/picture-cache/"*.pxz >/dev/null 2>&1 || fail "the user's new rasters are not in the user's cache"
 
 as_user timeout -k 10 120 pizzeria --headless --autoplay --mode career >"$WORK/order.log" 2>&1 \
   || { tail -n 30 "$WORK/order.log" >&2; fail "the installed game did not play an order"; }
@@ -106,7 +107,7 @@ echo "$NAME: the upgrade to $N+1 kept the stored progress"
 # ---- root's copy writes beside the program; removing takes all of it ----
 timeout -k 10 120 /usr/games/pizzeria --size 1600x900 --frames 240 --mute --data-dir "$WORK/root-data" >"$WORK/root.log" 2>&1 \
   || { tail -n 30 "$WORK/root.log" >&2; fail "root's installed game failed"; }
-[ "$(find /usr/lib/pizzeria/picture-cache -name '*.px' -newer "$before" | wc -l)" -gt 0 ] \
+[ "$(find /usr/lib/pizzeria/picture-cache -name '*.pxz' -newer "$before" | wc -l)" -gt 0 ] \
   || fail "root's game wrote no rasters beside the program (the removal's clean-up goes untested)"
 "${APT[@]}" remove pizzeria >"$WORK/apt.log" 2>&1 || { cat "$WORK/apt.log" >&2; fail "apt-get could not remove the package"; }
 ! installed || fail "the package is still installed after apt-get remove"

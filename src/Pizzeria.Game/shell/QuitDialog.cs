@@ -36,14 +36,17 @@ public sealed class QuitDialog : Behaviour
 
     protected override void Update()
     {
-        if (World.Pointer.CloseRequestedThisFrame && !IsOpen) Open();
+        if (World.Pointer.CloseRequestedThisFrame && !IsOpen)
+        {
+            Log.Info("quit dialog: the window was asked to close");
+            Open();
+        }
         // A screen built while it is open comes after it: it stays over the screen.
         if (IsOpen && World.SceneRoots[^1] != Owner) Owner.SetAsLastSibling();
     }
 
     public void Open()
     {
-        Log.Info("quit dialog: the window was asked to close");
         panel.SetActive(true);
         Owner.SetAsLastSibling();
     }
