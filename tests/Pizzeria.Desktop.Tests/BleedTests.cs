@@ -3,6 +3,7 @@ using Pizzeria.Desktop.Rendering;
 
 namespace Pizzeria.Desktop.Tests;
 
+[Collection(ChildProcesses.Name)]
 public class BleedTests
 {
     [Theory]

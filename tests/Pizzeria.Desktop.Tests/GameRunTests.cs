@@ -4,6 +4,7 @@ using Pizzeria.Platform.Storage;
 
 namespace Pizzeria.Desktop.Tests;
 
+[Collection(ChildProcesses.Name)]
 public class GameRunTests
 {
     [Fact]

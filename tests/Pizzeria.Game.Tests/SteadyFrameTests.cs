@@ -15,9 +15,16 @@ public class SteadyFrameTests
         f.Run(10);
         Assert.Equal(GameScene.MAINMENU, f.Shown);
         Assert.True(f.World.GetSingleton<IdleHelp>()!.Showing);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        // Long enough for every repeating look (the idle help looks four times a second).
-        f.Host.Step(600);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Each window is long enough for every repeating look (the idle help looks four times a
+        // second). A frame that allocates allocates in every window; the runtime's own first-time
+        // work (a method compiled again while the machine is busy) lands in one at most.
+        long least = long.MaxValue;
+        for (int window = 0; window < 3; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            f.Host.Step(600);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
     }
 }

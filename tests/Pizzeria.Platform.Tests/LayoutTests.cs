@@ -39,6 +39,7 @@ public sealed class PlainScreen : Behaviour
     public void Close(SceneObject o) => Calls.Add("close " + o.Name);
 }
 
+[Collection(ChildProcesses.Name)]
 public class LayoutTests
 {
     private static (LayoutLoader, World, string) Setup(params (string Name, string Json)[] files)

@@ -5,6 +5,7 @@ using Pizzeria.Platform.Timing;
 
 namespace Pizzeria.Platform.Tests.Storage;
 
+[Collection(ChildProcesses.Name)]
 public class KeyValueStoreTests
 {
     public static TheoryData<string, string, int> OddEntries() => new()

@@ -61,6 +61,7 @@ public sealed class KillProbeBuild
     }
 }
 
+[Collection(ChildProcesses.Name)]
 public class StoreKillTests : IClassFixture<KillProbeBuild>
 {
     private const int Rounds = 40;
