@@ -96,6 +96,19 @@ public class ShellFlowTests
         Assert.True(found != null, $"no {name} in {layout}");
     }
 
+    [Theory]
+    [InlineData("CLEANINGVIEW", ItemTags.Cleaner)]
+    [InlineData("PIZZADECORATIONVIEW", ItemTags.ItemDrag)]
+    [InlineData("PIZZADECORATIONVIEW", ItemTags.CheckCollider)]
+    [InlineData("PIZZADECORATIONVIEW", ItemTags.PizzaSauce)]
+    [InlineData("PIZZADECORATIONVIEW", ItemTags.PizzaTray)]
+    public void Every_tag_the_autoplay_player_looks_for_is_in_its_layout(string layout, string tag)
+    {
+        var f = new GameFixture(install: false);
+        var t = GameSetup.CreateLayouts(f.World, GameFixture.Assets).Load(layout);
+        Assert.True(t.Subtree().Any(o => o.Tag == tag), $"nothing tagged {tag} in {layout}");
+    }
+
     [Fact]
     public void Every_screen_has_the_steps_the_toolkit_calls_by_name_after_its_own()
     {

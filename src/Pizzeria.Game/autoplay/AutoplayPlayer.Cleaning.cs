@@ -28,7 +28,7 @@ public sealed partial class AutoplayPlayer
             var targets = colliders.Where(t => t != tool && !t.IsDescendantOf(tool)
                 && TouchRules.Find(ScreenNames.Cleaning, t.Tag, tool.Tag) != null).ToList();
             if (targets.Count == 0) continue;
-            if (tool.Tag == "Cleaner") Sweep(tool, targets);
+            if (tool.Tag == ItemTags.Cleaner) Sweep(tool, targets);
             else Scrub(tool, targets[0]);
             return true;
         }

@@ -13,13 +13,13 @@ public sealed partial class AutoplayPlayer
     /// </summary>
     private bool PlanDecoration()
     {
-        var drop = FindTagged("CheckCollider");
-        var pour = FindTagged("PizzaTray");
+        var drop = FindTagged(ItemTags.CheckCollider);
+        var pour = FindTagged(ItemTags.PizzaTray);
         foreach (var item in LiveColliders())
         {
             if (item.GetComponent<ApplicatorListener>() is not { Enabled: true } || !ReachesDrag(item)) continue;
-            if (item.Tag == "ItemDrag" && drop != null) { DragTo(item, drop); return true; }
-            if (item.Tag == "PizzaSauce" && pour != null) { Swing(item, pour); return true; }
+            if (item.Tag == ItemTags.ItemDrag && drop != null) { DragTo(item, drop); return true; }
+            if (item.Tag == ItemTags.PizzaSauce && pour != null) { Swing(item, pour); return true; }
         }
         TryAnyButton();
         return true;

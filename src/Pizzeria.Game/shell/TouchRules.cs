@@ -34,11 +34,11 @@ public static class TouchRules
         new(ScreenNames.PizzaMaking, Ingredients, l => { l.SetIdle(false); l.onStayingCollider.Raise(); }),
         new(ScreenNames.PizzaMaking, new[] { "Beater" }, l => l.Owner.WorldEuler = Vector3.Zero),
         new(ScreenNames.DoughMaking, new[] { "SauceBrush", "CheeseBag" }, l => { l.SetIdle(false); l.onStayingCollider.Raise(); }),
-        new(ScreenNames.Cleaning, new[] { "Cleaner" }, l => { l.Owner.GetChild(0)?.SetActive(true); Sound.PlayCleanerLoop(true); }),
+        new(ScreenNames.Cleaning, new[] { ItemTags.Cleaner }, l => { l.Owner.GetChild(0)?.SetActive(true); Sound.PlayCleanerLoop(true); }),
         new(ScreenNames.Cleaning, new[] { "Mob", "Towel" }, l => l.onStayingCollider.Raise()),
         new(ScreenNames.StoreShopping, new[] { "BasketItem", "Vegetable", "Fruit", "SeaFood", "Herbs", "Meat" }, l => l.Owner.SetAsLastSibling()),
-        new(ScreenNames.PizzaDecoration, new[] { "ItemDrag" }, l => l.onStayingCollider.Raise()),
-        new(ScreenNames.PizzaDecoration, new[] { "PizzaSauce" }, l => { l.Owner.WorldEuler = new Vector3(0, 0, 123); l.onStayingCollider.Raise(); }),
+        new(ScreenNames.PizzaDecoration, new[] { ItemTags.ItemDrag }, l => l.onStayingCollider.Raise()),
+        new(ScreenNames.PizzaDecoration, new[] { ItemTags.PizzaSauce }, l => { l.Owner.WorldEuler = new Vector3(0, 0, 123); l.onStayingCollider.Raise(); }),
     };
 
     // ---------- drag ends (the item then goes back, except "ItemSet") ----------
@@ -51,10 +51,10 @@ public static class TouchRules
         new(ScreenNames.PizzaMaking, new[] { "Mob", "Towel", "WebBrush" }, l => l.onExitCollider.Raise()),
         new(ScreenNames.DoughMaking, new[] { "SauceBrush" }, l => { l.SetIdle(false); l.onExitCollider.Raise(); }),
         new(ScreenNames.DoughMaking, new[] { "CheeseBag" }, l => l.SetIdle(true)),
-        new(ScreenNames.Cleaning, new[] { "Cleaner" }, l => { l.Owner.GetChild(0)?.SetActive(false); Sound.PlayCleanerLoop(false); }),
+        new(ScreenNames.Cleaning, new[] { ItemTags.Cleaner }, l => { l.Owner.GetChild(0)?.SetActive(false); Sound.PlayCleanerLoop(false); }),
         new(ScreenNames.Cleaning, new[] { "Mob", "Towel" }, _ => Sound.PlayRubbingLoop(false)),
-        new(ScreenNames.PizzaDecoration, new[] { "PizzaSauce" }, l => l.Owner.WorldEuler = Vector3.Zero),
-        new(ScreenNames.PizzaDecoration, new[] { "ItemDrag" }, l => l.onExitCollider.Raise()),
+        new(ScreenNames.PizzaDecoration, new[] { ItemTags.PizzaSauce }, l => l.Owner.WorldEuler = Vector3.Zero),
+        new(ScreenNames.PizzaDecoration, new[] { ItemTags.ItemDrag }, l => l.onExitCollider.Raise()),
     };
 
     // ---------- touches ----------
@@ -63,7 +63,7 @@ public static class TouchRules
     {
         var rules = new List<TouchRule>
         {
-            new(ScreenNames.Cleaning, "DirtItems", "Cleaner", (l, t) => { TargetColliderOff(t); Game.currentItem = t.Name; Enter(l); }),
+            new(ScreenNames.Cleaning, "DirtItems", ItemTags.Cleaner, (l, t) => { TargetColliderOff(t); Game.currentItem = t.Name; Enter(l); }),
             new(ScreenNames.Cleaning, "Water", "Mob", (l, t) => { Game.currentItem = t.Name; Enter(l); }),
             new(ScreenNames.Cleaning, "WindowDirt", "Towel", (l, t) => { Game.currentItem = t.Name; Enter(l); }),
         };
@@ -97,7 +97,7 @@ public static class TouchRules
                 Enter(l);
             }),
             new(ScreenNames.StoreShopping, "Basket", "BasketItem", (l, t) => { l.SwitchOff(); Game.currentItem = l.Owner.Name; Enter(l); }),
-            new(ScreenNames.PizzaDecoration, "CheckCollider", "ItemDrag", (l, t) =>
+            new(ScreenNames.PizzaDecoration, ItemTags.CheckCollider, ItemTags.ItemDrag, (l, t) =>
             {
                 Game.CollidedObject = l.Owner;
                 l.SwitchOff();
@@ -107,7 +107,7 @@ public static class TouchRules
                 Enter(l);
             }),
             new(ScreenNames.PizzaDecoration, "DestroyCollider", "ItemSet", (l, t) => l.Owner.Destroy()),
-            new(ScreenNames.PizzaDecoration, "PizzaTray", "PizzaSauce", (l, t) => Enter(l)),
+            new(ScreenNames.PizzaDecoration, ItemTags.PizzaTray, ItemTags.PizzaSauce, (l, t) => Enter(l)),
             new(ScreenNames.PizzaBaking, "Oven", "BakingPizza", (l, t) => { l.SwitchOff(); Enter(l); }),
             new(ScreenNames.OrderDelivered, "Customer", "PizzaPacked", (l, t) =>
             {
