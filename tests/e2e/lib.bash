@@ -81,6 +81,19 @@ EOF
 }
 
 
+# The game's window, once it shows (within 20 s); $APP is the game's process and $LOG its log,
+# shown when the game ends before its window does. Call it as WID=$(game_window) || exit 1.
+game_window() {
+  local w
+  for _ in $(seq 1 200); do
+    w=$(xdotool search --name '^Pizzeria$' 2>/dev/null | head -n 1 || true)
+    [ -n "$w" ] && { echo "$w"; return; }
+    kill -0 "$APP" 2>/dev/null || { tail -n 40 "$LOG" >&2; fail "the game exited before its window showed"; }
+    sleep 0.1
+  done
+  fail "no window named Pizzeria appeared"
+}
+
 # Asks a window to close as a window manager does for its title bar's close: a WM_DELETE_WINDOW
 # client message (xdotool's windowclose destroys the window instead).
 close_request() {

@@ -10,14 +10,7 @@ dotnet "$DLL" --report-controls --mute --seed 5 --data-dir "$WORK/data" >"$LOG" 
 APP=$!
 PIDS+=($APP)
 
-WID=""
-for _ in $(seq 1 200); do
-  WID=$(xdotool search --name '^Pizzeria$' 2>/dev/null | head -n 1 || true)
-  [ -n "$WID" ] && break
-  kill -0 "$APP" 2>/dev/null || { tail -n 40 "$LOG" >&2; fail "the game exited before its window showed"; }
-  sleep 0.1
-done
-[ -n "$WID" ] || fail "no window named Pizzeria appeared"
+WID=$(game_window) || exit 1
 sleep 1
 
 # A bare click: its press and release reach the window together, as a touchpad tap's do, and

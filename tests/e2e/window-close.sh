@@ -9,13 +9,7 @@ LOG="$WORK/game.log"
 dotnet "$DLL" --mute --data-dir "$WORK/data" >"$LOG" 2>&1 &
 APP=$!
 PIDS+=($APP)
-WID=""
-for _ in $(seq 1 200); do
-  WID=$(xdotool search --name '^Pizzeria$' 2>/dev/null | head -n 1 || true)
-  [ -n "$WID" ] && break
-  sleep 0.1
-done
-[ -n "$WID" ] || fail "no window named Pizzeria appeared"
+WID=$(game_window) || exit 1
 sleep 2
 
 close_request "$WID"
