@@ -101,8 +101,10 @@ public sealed partial class AutoplayPlayer : Behaviour
     /// <summary>The name of the screen shown as the panel for a layout that did not load, if it is up.</summary>
     private string? BrokenScreen()
     {
-        foreach (var root in World.SceneRoots)
-            if (root.IsLive && root.GetComponent<BrokenScreenView>() != null) return root.Name;
+        // By index: a foreach over the read-only list would box its enumerator at every step.
+        var roots = World.SceneRoots;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].IsLive && roots[i].GetComponent<BrokenScreenView>() != null) return roots[i].Name;
         return null;
     }
 

@@ -1,6 +1,7 @@
 using Pizzeria.Game.Shell;
 using Pizzeria.Platform.Layout;
 using Pizzeria.Platform.Scene;
+using Pizzeria.Platform.Timing;
 using Pizzeria.Platform.Tweens;
 
 namespace Pizzeria.Game.Kitchen;
@@ -416,7 +417,7 @@ public sealed class PizzaMakingView : Behaviour
         }
         Sound.PlayBeatingLoop(true);
         beatingFlag = true;
-        StartRoutine(BeatingMixture());
+        StartBeatingChain();
         powerImage.FillAmount += BeatingStep;
         if (powerImage.FillAmount < 1f) return;
 
@@ -440,17 +441,33 @@ public sealed class PizzaMakingView : Behaviour
 
     /// <summary>
     /// One chain of the mixture animation: every contact step starts one, so the mixture churns
-    /// faster the longer the beater stays in. All chains share the frame counter. A chain that
-    /// wakes after beating has stopped shows nothing, so the finished mixture stays on show.
+    /// faster the longer the beater stays in. A chain waits 0.2 s, shows the next mixture picture
+    /// and starts a fresh chain. All chains share the frame counter. A chain that wakes after
+    /// beating has stopped shows nothing, so the finished mixture stays on show. The chains are
+    /// kept as the times they wake (a routine each would be garbage at every contact step), and
+    /// woken at the first frame at or after that time, as a routine's wait is.
     /// </summary>
-    private IEnumerator<float> BeatingMixture()
+    private void StartBeatingChain()
     {
-        if (!beatingFlag) yield break;
-        yield return 0.2f;
-        if (!beatingFlag) yield break;
-        mixture.Picture = shakeMixtures[counter];
-        counter = counter < 4 ? counter + 1 : 0;
-        StartRoutine(BeatingMixture());
+        if (beatingFlag) _beatWakes.Add(World.Now + Ticks.FromSeconds(0.2f));
+    }
+
+    // Room for a chain from every contact step of a whole beating, so the list never grows mid-play.
+    private readonly List<long> _beatWakes = new((int)(1 / BeatingStep) + 2);
+
+    protected override void Update()
+    {
+        long now = World.Now;
+        // A chain started here wakes 0.2 s on, never in this frame.
+        for (int i = 0; i < _beatWakes.Count;)
+        {
+            if (_beatWakes[i] > now) { i++; continue; }
+            _beatWakes.RemoveAt(i);
+            if (!beatingFlag) continue;
+            mixture.Picture = shakeMixtures[counter];
+            counter = counter < 4 ? counter + 1 : 0;
+            StartBeatingChain();
+        }
     }
 
     public void MainBowlGoesOut()

@@ -79,23 +79,24 @@ public sealed class ScreenToolkit
         _screen.Invoke(loadingFull, LoadingSeconds);
     }
 
-    /// <summary>One step of the fill: add, wait, then a fresh routine for the next step.</summary>
+    /// <summary>Fills by steps: add, wait, add again, until full.</summary>
     public void FillAction(Image img, float step = FillStep, float wait = FillWait) =>
-        FillAction(img, step, wait, new StepClock(_screen.World.Now, wait));
+        _screen.StartRoutine(FillSteps(img, step, wait, new StepClock(_screen.World.Now, wait)));
 
-    private void FillAction(Image img, float step, float wait, StepClock clock) =>
-        _screen.StartRoutine(FillSteps(img, step, wait, clock));
-
+    // One routine for the whole fill or fade, resumed after each wait: a fresh routine a step
+    // would be garbage at every step.
     private IEnumerator<float> FillSteps(Image img, float step, float wait, StepClock clock)
     {
-        for (int owed = clock.Owed(_screen.World.Now); owed > 0; owed--)
+        while (true)
         {
-            if (img.FillAmount >= 1f) yield break;
-            img.FillAmount += step;
-            clock.Took();
+            for (int owed = clock.Owed(_screen.World.Now); owed > 0; owed--)
+            {
+                if (img.FillAmount >= 1f) yield break;
+                img.FillAmount += step;
+                clock.Took();
+            }
+            yield return wait;
         }
-        yield return wait;
-        FillAction(img, step, wait, clock);
     }
 
     /// <summary>Logs the hand-over and switches to the next screen.</summary>
@@ -166,43 +167,41 @@ public sealed class ScreenToolkit
 
     /// <summary>Fades out by steps; when alpha passes below 0 the black screen (if any) is hidden.</summary>
     public void FadeOutAction(Image img, float step, float delay, SceneObject? blackScreen = null) =>
-        FadeOutAction(img, step, delay, blackScreen, new StepClock(_screen.World.Now, delay));
-
-    private void FadeOutAction(Image img, float step, float delay, SceneObject? blackScreen, StepClock clock) =>
-        _screen.StartRoutine(FadeOutSteps(img, step, delay, blackScreen, clock));
+        _screen.StartRoutine(FadeOutSteps(img, step, delay, blackScreen, new StepClock(_screen.World.Now, delay)));
 
     private IEnumerator<float> FadeOutSteps(Image img, float step, float delay, SceneObject? blackScreen, StepClock clock)
     {
-        for (int owed = clock.Owed(_screen.World.Now); owed > 0; owed--)
+        while (true)
         {
-            if (img.Alpha <= 0f)
+            for (int owed = clock.Owed(_screen.World.Now); owed > 0; owed--)
             {
-                if (img.Alpha < 0f) blackScreen?.SetActive(false);
-                yield break;
+                if (img.Alpha <= 0f)
+                {
+                    if (img.Alpha < 0f) blackScreen?.SetActive(false);
+                    yield break;
+                }
+                img.Alpha -= step;
+                clock.Took();
             }
-            img.Alpha -= step;
-            clock.Took();
+            yield return delay;
         }
-        yield return delay;
-        FadeOutAction(img, step, delay, blackScreen, clock);
     }
 
     public void FadeIntAction(Image img, float step = 0.005f, float delay = 0.001f) =>
-        FadeIntAction(img, step, delay, new StepClock(_screen.World.Now, delay));
-
-    private void FadeIntAction(Image img, float step, float delay, StepClock clock) =>
-        _screen.StartRoutine(FadeInSteps(img, step, delay, clock));
+        _screen.StartRoutine(FadeInSteps(img, step, delay, new StepClock(_screen.World.Now, delay)));
 
     private IEnumerator<float> FadeInSteps(Image img, float step, float delay, StepClock clock)
     {
-        for (int owed = clock.Owed(_screen.World.Now); owed > 0; owed--)
+        while (true)
         {
-            if (img.Alpha >= 1f) yield break;
-            img.Alpha += step;
-            clock.Took();
+            for (int owed = clock.Owed(_screen.World.Now); owed > 0; owed--)
+            {
+                if (img.Alpha >= 1f) yield break;
+                img.Alpha += step;
+                clock.Took();
+            }
+            yield return delay;
         }
-        yield return delay;
-        FadeIntAction(img, step, delay, clock);
     }
 
     /// <summary>

@@ -41,7 +41,9 @@ public sealed class TouchAnswers : Behaviour
     {
         var from = new Vector2(droppedAt.X - item.WorldPosition.X, droppedAt.Y - item.WorldPosition.Y);
         if (from.Length() < 0.1f || world.GetSingleton<TouchAnswers>() is not { } answers) return;
-        answers._springs.RemoveAll(s => s.Item == item);
+        // A loop, not RemoveAll: a lambda taking in the item would be made at every drop.
+        for (int i = answers._springs.Count - 1; i >= 0; i--)
+            if (answers._springs[i].Item == item) answers._springs.RemoveAt(i);
         answers._springs.Add((item, from, world.Time));
         item.DrawOffset = from;
         SoundManager.instance.PlaySpringBackSound();

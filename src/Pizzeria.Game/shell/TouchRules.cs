@@ -175,16 +175,15 @@ public static class TouchRules
 
     // ---------- dispatch ----------
 
-    internal static void DragBegins(ApplicatorListener l, string scene)
-    {
-        foreach (var r in DragBeginRules)
-            if (r.Scene == scene && r.ItemTags.Contains(l.Owner.Tag)) { r.Effect(l); return; }
-    }
+    internal static void DragBegins(ApplicatorListener l, string scene) => Apply(DragBeginRules, l, scene);
 
-    internal static void DragEnds(ApplicatorListener l, string scene)
+    internal static void DragEnds(ApplicatorListener l, string scene) => Apply(DragEndRules, l, scene);
+
+    // By index: a foreach over the read-only list would box its enumerator at every drag.
+    private static void Apply(IReadOnlyList<DragRule> rules, ApplicatorListener l, string scene)
     {
-        foreach (var r in DragEndRules)
-            if (r.Scene == scene && r.ItemTags.Contains(l.Owner.Tag)) { r.Effect(l); return; }
+        for (int i = 0; i < rules.Count; i++)
+            if (rules[i].Scene == scene && rules[i].ItemTags.Contains(l.Owner.Tag)) { rules[i].Effect(l); return; }
     }
 
     /// <summary>Applies the rule the touch matches; false when none does.</summary>

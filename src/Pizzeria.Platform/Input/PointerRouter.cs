@@ -97,7 +97,7 @@ public sealed class PointerRouter
             _dragging = drag;
             _dragCandidate = null;
             _pickUpPress = true;
-            _world.Guard(((Component)drag).Owner, "drag begin", () => drag.OnBeginDrag(new PointerEvent(p)));
+            BeginDrag(drag, p);
         }
     }
 
@@ -106,8 +106,7 @@ public sealed class PointerRouter
     {
         if (p == _last) return;
         if (!IsUsable(_dragging!)) { _dragging = null; return; }
-        var d = _dragging!;
-        _world.Guard(((Component)d).Owner, "drag", () => d.OnDrag(new PointerEvent(p)));
+        Drag(_dragging!, p);
         _last = p;
     }
 
@@ -119,19 +118,14 @@ public sealed class PointerRouter
             {
                 _dragging = _dragCandidate;
                 _pressedButton = null;
-                var d = _dragging;
-                _world.Guard(((Component)d).Owner, "drag begin", () => d.OnBeginDrag(new PointerEvent(p)));
+                BeginDrag(_dragging, p);
             }
             _dragCandidate = null;
         }
         if (_dragging != null && p != _last)
         {
             if (!IsUsable(_dragging)) _dragging = null;
-            else
-            {
-                var d = _dragging;
-                _world.Guard(((Component)d).Owner, "drag", () => d.OnDrag(new PointerEvent(p)));
-            }
+            else Drag(_dragging, p);
         }
         _last = p;
     }
@@ -151,16 +145,37 @@ public sealed class PointerRouter
             _dragging = null;
             var item = ((Component)d).Owner;
             if (!item.IsDestroyed) _world.Contacts.CheckNow(item);
-            if (IsUsable(d)) _world.Guard(item, "drag end", () => d.OnEndDrag(new PointerEvent(p)));
+            if (IsUsable(d))
+            {
+                try { d.OnEndDrag(new PointerEvent(p)); }
+                catch (Exception e) { _world.Report(e, item, "drag end"); }
+            }
         }
         else if (_pressedButton != null)
         {
             var (button, _) = PressTarget(p);
             if (button != null && button.Owner == _pressedButton && button.Interactable && button.Enabled)
-                _world.Guard(button.Owner, "click", button.OnClick.Raise);
+            {
+                try { button.OnClick.Raise(); }
+                catch (Exception e) { _world.Report(e, button.Owner, "click"); }
+            }
         }
         _pressedButton = null;
         _dragCandidate = null;
+    }
+
+    // The calls into game code are guarded inline rather than through World.Guard: a lambda
+    // taking in the handler and the point would be made on every move of a drag.
+    private void BeginDrag(IDragHandler d, Vector2 p)
+    {
+        try { d.OnBeginDrag(new PointerEvent(p)); }
+        catch (Exception e) { _world.Report(e, ((Component)d).Owner, "drag begin"); }
+    }
+
+    private void Drag(IDragHandler d, Vector2 p)
+    {
+        try { d.OnDrag(new PointerEvent(p)); }
+        catch (Exception e) { _world.Report(e, ((Component)d).Owner, "drag"); }
     }
 
     private static bool IsUsable(IDragHandler d) => d is Behaviour b && b.Owner != null && b.IsActiveAndEnabled;

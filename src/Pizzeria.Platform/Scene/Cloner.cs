@@ -19,6 +19,7 @@ internal static class Cloner
         var pairs = new List<(Component From, Component To)>();
         var copy = CopyTree(world, original, map, pairs);
         foreach (var (from, to) in pairs) Remap(from, to, map);
+        foreach (var (_, to) in pairs) to.Copied();
         return copy;
     }
 

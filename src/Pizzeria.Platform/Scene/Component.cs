@@ -25,6 +25,9 @@ public abstract class Component
 
     internal virtual void OnEnabledChanged() { }
 
+    /// <summary>Called on a copy once the cloner has pointed its references into the copied subtree.</summary>
+    internal virtual void Copied() { }
+
     /// <summary>A shallow copy; the cloner then points references into the copied subtree.</summary>
     internal virtual Component CloneShallow()
     {

@@ -11,24 +11,38 @@ public sealed class HandlerBinding
 {
     public Component Target { get; internal set; }
     public string Method { get; }
-    public object? Argument { get; internal set; }
+    public object? Argument
+    {
+        get => _argument;
+        internal set
+        {
+            _argument = value;
+            // Made once, not at every call: a handler may be raised at every step of a drag.
+            _arguments = _takesArgument ? new[] { value } : null;
+        }
+    }
+    private object? _argument;
+    private object?[]? _arguments;
     private readonly MethodInfo _method;
+    private readonly bool _takesArgument;
 
     public HandlerBinding(Component target, string method, object? argument = null)
     {
         Target = target;
         Method = method;
-        Argument = argument;
         _method = Resolve(target.GetType(), method, argument)
             ?? throw new ArgumentException($"{target.GetType().Name} has no handler {method}({ArgumentKind(argument)})");
+        _takesArgument = _method.GetParameters().Length != 0;
+        Argument = argument;
     }
 
     private HandlerBinding(HandlerBinding other)
     {
         Target = other.Target;
         Method = other.Method;
-        Argument = other.Argument;
         _method = other._method;
+        _takesArgument = other._takesArgument;
+        Argument = other.Argument;
     }
 
     internal HandlerBinding Copy() => new(this);
@@ -36,7 +50,7 @@ public sealed class HandlerBinding
     public void Invoke()
     {
         if (Target.Owner == null || Target.Owner.IsDestroyed) return;
-        _method.Invoke(Target, _method.GetParameters().Length == 0 ? null : new[] { Argument });
+        _method.Invoke(Target, _arguments);
     }
 
     /// <summary>Finds a public instance method with no parameter or one fitting the argument.</summary>

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Pizzeria.Platform.Scene;
 
 /// <summary>A list of calls raised together, in order (a button's clicks, a drag item's events).</summary>
@@ -20,14 +22,27 @@ public sealed class Handlers
     public void Raise()
     {
         if (Count == 0) return;
-        var bindings = _bindings.ToArray();
-        var actions = _actions.ToArray();
-        foreach (var b in bindings)
+        // The copies are lent from a pool: a list raised at every step of a drag makes no garbage.
+        int bound = _bindings.Count, acting = _actions.Count;
+        var bindings = ArrayPool<HandlerBinding>.Shared.Rent(bound);
+        var actions = ArrayPool<Action>.Shared.Rent(acting);
+        _bindings.CopyTo(bindings);
+        _actions.CopyTo(actions);
+        try
         {
-            try { b.Invoke(); }
-            catch (Exception e) { b.Target.World.Report(e, b.Target.Owner, $"handler {b.Target.GetType().Name}.{b.Method}"); }
+            for (int i = 0; i < bound; i++)
+            {
+                var b = bindings[i];
+                try { b.Invoke(); }
+                catch (Exception e) { b.Target.World.Report(e, b.Target.Owner, $"handler {b.Target.GetType().Name}.{b.Method}"); }
+            }
+            for (int i = 0; i < acting; i++) actions[i]();
         }
-        foreach (var a in actions) a();
+        finally
+        {
+            ArrayPool<HandlerBinding>.Shared.Return(bindings, clearArray: true);
+            ArrayPool<Action>.Shared.Return(actions, clearArray: true);
+        }
     }
 
     internal Handlers Copy()

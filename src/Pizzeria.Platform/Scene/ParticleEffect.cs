@@ -51,6 +51,10 @@ public sealed class ParticleEffect : Component
         return p;
     }
 
+    // Room for as many particles as it shows at once, made with the screen it is on: a burst in
+    // the middle of play then allocates nothing.
+    internal override void Copied() => Live.EnsureCapacity(MostAlive());
+
     /// <summary>
     /// The most particles alive at once: a particle lives up to 1.25 lifetimes, so as many bursts
     /// as follow each other in that time, and what the rate emits in it.

@@ -97,9 +97,16 @@ public sealed class Scheduler
     private void Call(Entry e)
     {
         if (e.Owner.Owner == null || e.Owner.Owner.IsDestroyed) return;
-        if (e.Action != null) { _world.Guard(e.Owner.Owner, "timed call", e.Action); return; }
-        var m = e.MethodInfo!;
-        _world.Guard(e.Owner.Owner, $"timed call {e.Owner.GetType().Name}.{e.Method}", () => m.Invoke(e.Owner, null));
+        // Guarded inline, and the call named only when it fails: a timed call makes no garbage of its own.
+        try
+        {
+            if (e.Action != null) e.Action();
+            else e.MethodInfo!.Invoke(e.Owner, null);
+        }
+        catch (Exception x)
+        {
+            _world.Report(x, e.Owner.Owner, e.Action != null ? "timed call" : $"timed call {e.Owner.GetType().Name}.{e.Method}");
+        }
     }
 
     public static MethodInfo? FindMethod(Type type, string name)
