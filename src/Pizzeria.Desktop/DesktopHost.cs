@@ -166,7 +166,11 @@ public sealed class DesktopHost
         var step = new Stopwatch();
         long lastReal = 0, gameNow = _world.Now, frame = 0, walks = 0, due = 0;
         SceneObject? lastRoot = null;
+        // The software renderer draws straight into a back buffer it never swaps; elsewhere the
+        // window's picture is kept in a texture and the back buffer swapped as usual.
+        var direct = SubBufferCopy.Open(log);
         using var canvas = new Canvas();
+        var drawnSize = (0, 0);
         var frameLog = new FrameLog();
         var rects = new (int X, int Y, int W, int H)[FrameLog.MaxRects];
         var pace = new FramePace(0, _options.Fps);
@@ -223,7 +227,9 @@ public sealed class DesktopHost
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             bool minimised = Raylib.IsWindowMinimized();
             bool focused = Raylib.IsWindowFocused();
-            bool whole = canvas.Fit(width, height) || focused != wasFocused || minimised != wasMinimised || frame == 1;
+            bool resized = direct != null ? (width, height) != drawnSize : canvas.Fit(width, height);
+            drawnSize = (width, height);
+            bool whole = resized || focused != wasFocused || minimised != wasMinimised || frame == 1;
             wasFocused = focused;
             wasMinimised = minimised;
             var screenFile = shots?.Due();
@@ -267,7 +273,7 @@ public sealed class DesktopHost
                 Raylib.BeginDrawing();
                 if (dirty != 0)
                 {
-                    canvas.Begin();
+                    if (direct == null) canvas.Begin();
                     if (dirty < 0) DrawScene(renderer, box, width, height, frame);
                     for (int r = 0; r < dirty; r++)
                     {
@@ -276,12 +282,13 @@ public sealed class DesktopHost
                     }
                     Rendering.Draw.Clip = WholeWindow;
                     Raylib.EndScissorMode();
-                    canvas.End();
+                    if (direct == null) canvas.End();
                 }
                 // Drawing is measured up to the copy to the window: the software renderer's work
                 // happens there and in the swap, not in the calls that ask for it.
                 drawMs = step.Elapsed.TotalMilliseconds;
-                canvas.Present();
+                if (direct == null) canvas.Present();
+                else Rlgl.DrawRenderBatchActive();
                 if (_options.Screenshot != null && (!pictures.MissedThisFrame || frame >= ScreenshotPatienceFrames))
                 {
                     // A screenshot asked for and not written is a failed run (exit 2, as for a bad path).
@@ -289,7 +296,15 @@ public sealed class DesktopHost
                     shot = true;
                 }
                 if (screenFile != null) _ = SaveScreenshot(screenFile);
-                Raylib.EndDrawing();
+                if (direct == null) Raylib.EndDrawing();
+                else
+                {
+                    // Only what changed goes to the screen; the back buffer keeps the rest.
+                    if (dirty > 0)
+                        for (int r = 0; r < dirty; r++) direct.Show(rects[r].X, rects[r].Y, rects[r].W, rects[r].H, height);
+                    else direct.Show(0, 0, width, height, height);
+                    Raylib.PollInputEvents();
+                }
                 if (!firstShown)
                 {
                     firstShown = true;

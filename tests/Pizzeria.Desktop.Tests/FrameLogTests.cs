@@ -66,19 +66,41 @@ public class FrameLogTests
         var log = new FrameLog();
         var before = new List<(ulong, float, float, float, float)> { Sky };
         var after = new List<(ulong, float, float, float, float)> { Sky };
-        for (int i = 0; i < 8; i++)
+        // More far-apart changes than there are rectangles, on a grid over the window.
+        int changes = FrameLog.MaxRects + 4;
+        static float X(int i) => i % 5 * 250;
+        static float Y(int i) => i / 5 * 170;
+        for (int i = 0; i < changes; i++)
         {
-            before.Add(((ulong)(10 + i), i * 150, i * 80, 20, 20));
-            after.Add(((ulong)(20 + i), i * 150, i * 80, 20, 20));
+            before.Add(((ulong)(100 + i), X(i), Y(i), 50, 50));
+            after.Add(((ulong)(200 + i), X(i), Y(i), 50, 50));
         }
         before.Add((30, 1270, 710, 40, 40));
         after.Add((31, 1270, 710, 40, 40));
         Frame(log, [.. before]);
         int n = Frame(log, [.. after]);
         Assert.Equal(FrameLog.MaxRects, n);
-        for (int i = 0; i < 8; i++)
-            Assert.Contains(_rects[..n], r => r.X <= i * 150 && r.Y <= i * 80 && r.X + r.W >= i * 150 + 20 && r.Y + r.H >= i * 80 + 20);
+        for (int i = 0; i < changes; i++)
+            Assert.Contains(_rects[..n], r => r.X <= X(i) && r.Y <= Y(i) && r.X + r.W >= X(i) + 50 && r.Y + r.H >= Y(i) + 50);
         Assert.All(_rects[..n], r => Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.W <= W && r.Y + r.H <= H));
+    }
+
+    [Fact]
+    public void Changes_close_together_are_drawn_as_one_rectangle_and_a_grown_one_takes_in_those_it_reaches()
+    {
+        static (ulong, float, float, float, float) A(ulong h) => (h, 100, 100, 20, 20);
+        static (ulong, float, float, float, float) B(ulong h) => (h, 130, 100, 20, 20);
+        static (ulong, float, float, float, float) C(ulong h) => (h, 600, 100, 20, 20);
+        static (ulong, float, float, float, float) Long(ulong h) => (h, 160, 100, 430, 20);
+        var log = new FrameLog();
+        Frame(log, Sky, A(10), B(11), C(12), Long(13));
+        // Two small neighbours a few pixels apart: one rectangle.
+        Assert.Equal(1, Frame(log, Sky, A(20), B(21), C(12), Long(13)));
+        Assert.Equal((99, 99, 52, 22), _rects[0]);
+        // One far off stays apart, until a long change between them joins all three.
+        Assert.Equal(2, Frame(log, Sky, A(10), B(11), C(22), Long(13)));
+        Assert.Equal(1, Frame(log, Sky, A(20), B(21), C(12), Long(23)));
+        Assert.Equal((99, 99, 522, 22), _rects[0]);
     }
 
     [Fact]

@@ -65,6 +65,11 @@ public static class Draw
                 MathF.Max(MathF.Max(tl.X, tr.X), MathF.Max(br.X, bl.X)), MathF.Max(MathF.Max(tl.Y, tr.Y), MathF.Max(br.Y, bl.Y)));
             return;
         }
+        // What lies wholly outside the part of the window being drawn is not sent at all.
+        var c = Clip;
+        if (MathF.Max(MathF.Max(tl.X, tr.X), MathF.Max(br.X, bl.X)) < c.X || MathF.Min(MathF.Min(tl.X, tr.X), MathF.Min(br.X, bl.X)) > c.X + c.W ||
+            MathF.Max(MathF.Max(tl.Y, tr.Y), MathF.Max(br.Y, bl.Y)) < c.Y || MathF.Min(MathF.Min(tl.Y, tr.Y), MathF.Min(br.Y, bl.Y)) > c.Y + c.H)
+            return;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);

@@ -10,7 +10,11 @@ namespace Pizzeria.Desktop.Rendering;
 public sealed class FrameLog
 {
     /// <summary>At most this many separate changed rectangles; more are merged into them.</summary>
-    public const int MaxRects = 4;
+    public const int MaxRects = 16;
+
+    // Two changed rectangles are drawn as one when that draws at most this many pixels more: a
+    // walk over the scene for a few pixels costs more than filling them.
+    private const long MergeSlack = 64 * 64;
 
     private struct Entry
     {
@@ -126,25 +130,37 @@ public sealed class FrameLog
             int y1 = (int)Math.Clamp(MathF.Ceiling(e.MaxY) + 1, 0, windowHeight);
             if (x1 <= x0 || y1 <= y0) return;
             var r = (x0, y0, x1 - x0, y1 - y0);
-            // Into a rectangle it overlaps, or, with no room left, the one it grows least.
+            // Into a rectangle it overlaps or nearly touches, or, with no room left, the one it grows least.
             int best = -1;
             long bestGrowth = long.MaxValue;
             for (int i = 0; i < Count; i++)
             {
-                var u = Union(_into[i], r);
-                long growth = Area(u) - Area(_into[i]) - Area(r);
-                if (Overlaps(_into[i], r)) { best = i; break; }
+                long growth = Growth(_into[i], r);
                 if (growth < bestGrowth) { best = i; bestGrowth = growth; }
             }
-            if (best >= 0 && (Overlaps(_into[best], r) || Count == MaxRects)) _into[best] = Union(_into[best], r);
-            else _into[Count++] = r;
+            if (best < 0 || (bestGrowth > MergeSlack && Count < MaxRects))
+            {
+                _into[Count++] = r;
+                best = Count - 1;
+            }
+            else _into[best] = Union(_into[best], r);
+            // A rectangle grown may now take in others.
+            for (int i = 0; i < Count; i++)
+            {
+                if (i == best || Growth(_into[i], _into[best]) > MergeSlack) continue;
+                _into[best] = Union(_into[best], _into[i]);
+                _into[i] = _into[--Count];
+                if (best == Count) best = i;
+                i = -1;
+            }
             if (Count == 1 && Area(_into[0]) >= (long)windowWidth * windowHeight) Whole = true;
         }
 
-        private static long Area((int X, int Y, int W, int H) r) => (long)r.W * r.H;
+        // How many pixels the union of two rectangles has that neither has (less than 0 where they overlap).
+        private static long Growth((int X, int Y, int W, int H) a, (int X, int Y, int W, int H) b) =>
+            Area(Union(a, b)) - Area(a) - Area(b);
 
-        private static bool Overlaps((int X, int Y, int W, int H) a, (int X, int Y, int W, int H) b) =>
-            a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H;
+        private static long Area((int X, int Y, int W, int H) r) => (long)r.W * r.H;
 
         private static (int X, int Y, int W, int H) Union((int X, int Y, int W, int H) a, (int X, int Y, int W, int H) b)
         {

@@ -438,8 +438,10 @@ public sealed class PictureCache : IDisposable
     {
         TextureChanges++;
         // Small rasters share the atlas, so many small pictures draw as one batch.
-        var e = new Entry { Sprite = _atlas?.TryAdd(pixels) ?? Sprite.Whole(_upload(pixels)), LastUsed = _frame };
-        if (pixels.Opaque()) _opaque.Add(key.Id);
+        bool opaque = pixels.Opaque();
+        var sprite = _atlas?.TryAdd(pixels) ?? Sprite.Whole(_upload(pixels)) with { Parts = opaque ? null : ShowingParts.Of(pixels) };
+        var e = new Entry { Sprite = sprite, LastUsed = _frame };
+        if (opaque) _opaque.Add(key.Id);
         else _opaque.Remove(key.Id);
         pixels.Dispose();
         _entries[key] = e;

@@ -156,7 +156,18 @@ public sealed class SceneRenderer
 
         float hw = size.X / 2f, hh = size.Y / 2f;
         float f = image.FillAmount;
-        if (f >= 1f || image.FillMethod == FillMethod.Horizontal)
+        if (f >= 1f && sprite.Parts is { } parts)
+        {
+            // Only the parts that show; corners from the picture's own, so neighbours meet exactly.
+            var tl = ToWindow(new(-hw, hh), m);
+            var across = ToWindow(new(hw, hh), m) - tl;
+            var down = ToWindow(new(-hw, -hh), m) - tl;
+            foreach (var (u0, v0, u1, v1) in parts)
+                Draw.Quad(texture,
+                    tl + across * u0 + down * v0, tl + across * u1 + down * v0, tl + across * u1 + down * v1, tl + across * u0 + down * v1,
+                    sprite.Uv(new(u0, v0)), sprite.Uv(new(u1, v0)), sprite.Uv(new(u1, v1)), sprite.Uv(new(u0, v1)), tint);
+        }
+        else if (f >= 1f || image.FillMethod == FillMethod.Horizontal)
         {
             // Horizontal fill grows from the left edge.
             float right = -hw + size.X * f;
