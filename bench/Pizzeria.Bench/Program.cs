@@ -70,18 +70,35 @@ if (args.Length == 2 && args[0] == "--installed")
     return 0;
 }
 
-// Start-up: process start to the first drawn frame, and the peak memory by then, in paired runs.
-var starts = new List<(double Game, double Bare, double GameMb, double BareMb)>();
+// Start-up: process start to the first drawn frame, and the peak memory by then, in paired runs;
+// with each pair, a start in a window of another size than the picture cache was made for.
+const string OtherSize = "1920x1080";
+var cacheFolder = Path.Combine(root, "out", "picture-cache");
+var cacheFiles = CacheFiles();
+int cacheWrites = 0;
+var starts = new List<(double Game, double Bare, double GameMb, double BareMb, double Other)>();
 for (int i = 0; i < Runs; i++)
 {
     var g = RunGame(desktop, "--frames", "1", "--mute");
     var b = RunIn(null, self, "--bare-window");
+    var o = RunGame(desktop, "--frames", "1", "--mute", "--size", OtherSize);
+    // What that start kept on disk is removed again, so every such start finds the cache as built.
+    foreach (var file in CacheFiles().Except(cacheFiles))
+    {
+        File.Delete(file);
+        cacheWrites++;
+    }
     starts.Add((Num(g, @"first frame drawn: (\d+) ms"), Num(b, @"first frame drawn: (\d+) ms"),
-        Num(g, @"peak memory (\d+) MiB"), Num(b, @"peak memory (\d+) MiB")));
+        Num(g, @"peak memory (\d+) MiB"), Num(b, @"peak memory (\d+) MiB"), Num(o, @"first frame drawn: (\d+) ms")));
 }
 double bareMs = Median(starts.Select(s => s.Bare)), bareMb = Median(starts.Select(s => s.BareMb));
-Row($"start to first drawn frame (median of {Runs})", Median(starts.Select(s => s.Game)), bareMs, "ms", 1.3);
+double gameMs = Median(starts.Select(s => s.Game)), otherMs = Median(starts.Select(s => s.Other));
+Row($"start to first drawn frame (median of {Runs})", gameMs, bareMs, "ms", 1.3);
 Row("peak memory at the first frame", Median(starts.Select(s => s.GameMb)), bareMb, "MiB", 1.3);
+rows.Add(new[] { $"first frame at {OtherSize}, cache for 1280x720, to the start", $"{otherMs:0} ms", "", $"{otherMs / gameMs:0.00}", "<= 1.2x" });
+if (cacheWrites > 0) Console.Error.WriteLine($"bench: the {OtherSize} starts wrote {cacheWrites} rasters into the picture cache (removed again)");
+
+HashSet<string> CacheFiles() => Directory.Exists(cacheFolder) ? Directory.EnumerateFiles(cacheFolder).ToHashSet() : new HashSet<string>();
 
 // A whole career order in the window, played by the autoplay at 8x speed.
 var order = RunGame(desktop, "--mute", "--stats", "--autoplay", "--mode", "career", "--speed", "8");
