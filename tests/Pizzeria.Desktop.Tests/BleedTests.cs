@@ -109,6 +109,11 @@ public class BleedTests
         Assert.Equal(y + dh, piece.WindowMin.Y, 2);
         // A panel in the middle reaches no edge.
         Assert.Equal(0, BleedLayout.Pieces(Room, new(300, 300), new(700, 500), box, 1024, 768, list));
+        // Only what reaches an edge with window beyond it has its file read for a bleed at all.
+        Assert.True(BleedLayout.ReachesOutside(new(x - 10, y + dh / 2), new(x + dw + 10, y + dh), box, 1024, 768));
+        Assert.False(BleedLayout.ReachesOutside(new(300, 300), new(700, 500), box, 1024, 768));
+        var wide = Letterbox.For(1280, 720);
+        Assert.False(BleedLayout.ReachesOutside(new(0, 0), new(1280, 720), wide, 1280, 720));
     }
 
     public static TheoryData<string, Vector2, Matrix3x2, bool> Pictures => new()

@@ -1,4 +1,6 @@
+using Pizzeria.Game.Autoplay;
 using Pizzeria.Game.Shell;
+using Pizzeria.Platform.Storage;
 
 namespace Pizzeria.Game.Tests;
 
@@ -15,16 +17,79 @@ public class SteadyFrameTests
         f.Run(10);
         Assert.Equal(GameScene.MAINMENU, f.Shown);
         Assert.True(f.World.GetSingleton<IdleHelp>()!.Showing);
-        // Each window is long enough for every repeating look (the idle help looks four times a
-        // second). A frame that allocates allocates in every window; the runtime's own first-time
-        // work (a method compiled again while the machine is busy) lands in one at most.
+        Assert.Equal(0, LeastAllocatedInAWindow(f));
+    }
+
+    // Each window is long enough for every repeating look (the idle help looks four times a
+    // second). A frame that allocates allocates in every window; the runtime's own first-time
+    // work (a method compiled again while the machine is busy) lands in one at most. A step in
+    // which the collector ran is left out: the tests beside this one allocate on other threads,
+    // and a collection they cause shows up in this thread's count as a few hundred bytes.
+    private static long LeastAllocatedInAWindow(GameFixture f)
+    {
         long least = long.MaxValue;
         for (int window = 0; window < 3; window++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            f.Host.Step(600);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            long made = 0;
+            for (int step = 0; step < 600; step++)
+            {
+                int collections = GC.CollectionCount(0);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                f.Host.Step();
+                long after = GC.GetAllocatedBytesForCurrentThread();
+                if (GC.CollectionCount(0) == collections) made += after - before;
+            }
+            least = Math.Min(least, made);
         }
-        Assert.Equal(0, least);
+        return least;
+    }
+
+    /// <summary>Every screen of an order, reached by the autoplay player in the mode (and free-mode recipe) that shows it.</summary>
+    public static TheoryData<GameScene, AutoplayMode, int> OrderScreens => new()
+    {
+        { GameScene.CLEANINGVIEW, AutoplayMode.Career, 0 },
+        { GameScene.ORDERTAKINGVIEW, AutoplayMode.Free, 0 },
+        { GameScene.STORESHOPPINGVIEW, AutoplayMode.Career, 0 },
+        { GameScene.PIZZAMAKINGVIEW, AutoplayMode.Career, 0 },
+        { GameScene.BBQANDVEGGIECUTTINGVIEW, AutoplayMode.Career, 0 },
+        { GameScene.FISHANDVEGGIECUTTINGVIEW, AutoplayMode.Free, 1 },
+        { GameScene.PEPPERONICHILLIVIEW, AutoplayMode.Free, 2 },
+        { GameScene.BACONLOVERSVIEW, AutoplayMode.Free, 3 },
+        { GameScene.PRIMOMEATVIEW, AutoplayMode.Free, 4 },
+        { GameScene.CREATEYOUROWNVIEW, AutoplayMode.Free, 5 },
+        { GameScene.BEEFANDVEGGIEVIEW, AutoplayMode.Free, 6 },
+        { GameScene.LOBSTERSAUCEVIEW, AutoplayMode.Free, 7 },
+        { GameScene.MULTIPLAYERVIEW, AutoplayMode.Versus, 0 },
+        { GameScene.DOUGHMAKINGVIEW, AutoplayMode.Career, 0 },
+        { GameScene.PIZZADECORATIONVIEW, AutoplayMode.Career, 0 },
+        { GameScene.PIZZABAKINGVIEW, AutoplayMode.Career, 0 },
+        { GameScene.PIZZAPACKING, AutoplayMode.Career, 0 },
+        { GameScene.PIZZAPACKINGMULTI, AutoplayMode.Versus, 0 },
+        { GameScene.ORDERDELIVERINGVIEW, AutoplayMode.Career, 0 },
+        { GameScene.CASHVIEW, AutoplayMode.Career, 0 },
+    };
+
+    /// <summary>
+    /// Each screen of an order, played up to by the autoplay player and then left alone as a child
+    /// who stops to look: once the idle hand shows, its frames allocate nothing.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(OrderScreens))]
+    public void A_settled_order_screen_left_alone_allocates_nothing(GameScene scene, AutoplayMode mode, int recipe)
+    {
+        var f = new GameFixture(seedStore: s =>
+        {
+            s.SetInt(StoredKeys.FreeModeUnLock, 1);
+            s.SetInt(StoredKeys.MultiplayerUnLock, 1);
+        });
+        var player = AutoplayPlayer.Attach(f.World, new AutoplayGoal(mode, Recipe: recipe));
+        Assert.True(f.Host.RunUntil(() => f.World.GetSingleton<NavigationManager>()?.navigationStack is { Count: > 0 } s && s.Peek() == scene, 600),
+            $"{scene} never came; screens: {string.Join(", ", f.ScreensSeen())}");
+        player.Enabled = false;
+        f.World.Input.PointerDown = false;
+        f.Run(10);
+        Assert.Equal(scene, f.Shown);
+        Assert.Equal(0, LeastAllocatedInAWindow(f));
+        Assert.Equal(scene, f.Shown);
     }
 }

@@ -159,12 +159,34 @@ public class TweenTests
         var o = host.World.CreateRoot("o");
         int calls = 0;
         host.World.Tweens.Timer(o, 0.1f, () => calls++);
-        Assert.Null(host.World.Tweens.ScaleTo(o, Vector3.Zero, 0f, Ease.Linear, LoopType.Loop));
+        host.World.Tweens.ScaleTo(o, Vector3.Zero, 0f, Ease.Linear, LoopType.Loop);
+        Assert.Equal(1, host.World.Tweens.Count); // refused: only the timer runs
         host.Step(20);
         Assert.Equal(1, calls);
         host.World.Tweens.MoveTo(o, new Vector2(5, 5), 1f);
         o.Destroy();
         host.Step(60);
+        Assert.Equal(0, host.World.Tweens.Count);
+    }
+
+    [Fact]
+    public void A_finished_tween_used_again_keeps_nothing_of_its_last_run()
+    {
+        var host = new HeadlessHost();
+        var a = host.World.CreateRoot("a");
+        var b = host.World.CreateRoot("b");
+        int calls = 0;
+        host.World.Tweens.Timer(a, 0.1f, () => calls++);
+        host.World.Tweens.MoveToY(a, 2f, 0.1f, Ease.Linear);
+        host.Step(20);
+        Assert.Equal(1, calls);
+        // The two finished tweens are used again: b moves both ways, and no old callback runs.
+        host.World.Tweens.MoveTo(b, new Vector2(3, 4), 0.5f, Ease.Linear);
+        host.World.Tweens.MoveTo(a, new Vector2(-1, -1), 0.5f, Ease.Linear);
+        host.Step(60);
+        Assert.Equal(1, calls);
+        Assert.Equal(new Vector3(3, 4, 0), b.WorldPosition);
+        Assert.Equal(new Vector3(-1, -1, 0), a.WorldPosition);
         Assert.Equal(0, host.World.Tweens.Count);
     }
 }

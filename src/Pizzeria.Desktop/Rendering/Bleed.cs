@@ -169,6 +169,18 @@ public static class BleedLayout
         }
     }
 
+    /// <summary>
+    /// Whether a picture drawn over the window rectangle [min, max] reaches an edge of the play
+    /// area that has window beyond it: only such a picture can run on past the play area.
+    /// </summary>
+    public static bool ReachesOutside(Vector2 min, Vector2 max, Letterbox box, int windowWidth, int windowHeight)
+    {
+        var (ax, ay, aw, ah) = box.DesignArea;
+        float slack = Slack * box.Scale;
+        return ay > 0 && min.Y <= ay + slack || ay + ah < windowHeight && max.Y >= ay + ah - slack
+            || ax > 0 && min.X <= ax + slack || ax + aw < windowWidth && max.X >= ax + aw - slack;
+    }
+
     /// <summary>Whether an unturned picture's matrix and size cover the whole design area.</summary>
     public static bool Covers(Vector2 size, in Matrix3x2 m)
     {

@@ -167,8 +167,8 @@ public sealed class PictureCache : IDisposable
         _blocked.Start();
         foreach (var key in _heldBack) _jobs.Writer.TryWrite(new Job(key, _generation));
         _heldBack.Clear();
-        var clock = Stopwatch.StartNew();
-        while (_urgent.Count > 0 && clock.Elapsed < limit)
+        long start = Stopwatch.GetTimestamp();
+        while (_urgent.Count > 0 && Stopwatch.GetElapsedTime(start) < limit)
         {
             while (_done.TryDequeue(out var d)) Receive(d);
             if (_urgent.Count > 0) Thread.Sleep(1);
@@ -469,18 +469,21 @@ public sealed class PictureCache : IDisposable
         _blocked.Stop();
     }
 
+    // Kept from call to call: eviction runs once a second in the middle of play.
+    private readonly List<Key> _gone = new();
+
     private void Evict(long afterFrames = EvictAfterFrames)
     {
-        List<Key>? gone = null;
+        _gone.Clear();
         foreach (var (key, e) in _entries)
-            if (_frame - e.LastUsed > afterFrames) (gone ??= new()).Add(key);
-        if (gone == null) return;
-        foreach (var key in gone)
+            if (_frame - e.LastUsed > afterFrames) _gone.Add(key);
+        foreach (var key in _gone)
         {
             Release(_entries[key]);
             _entries.Remove(key);
             _sizesOf[key.Id].Remove(key);
         }
+        _gone.Clear();
     }
 
     public static unsafe Texture2D Upload(RasterPixels pixels)

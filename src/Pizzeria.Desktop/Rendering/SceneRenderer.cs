@@ -196,10 +196,12 @@ public sealed class SceneRenderer
     {
         if (string.IsNullOrEmpty(image.Picture) || image.FillAmount < 1f) return;
         if (MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f || m.M11 <= 0 || m.M22 <= 0) return;
-        if (_bleeds.Of(image.Picture) is not { } edges) return;
         float hw = image.Size.X / 2f, hh = image.Size.Y / 2f;
         var min = ToWindow(new(-hw, hh), m);
         var max = ToWindow(new(hw, -hh), m);
+        // Only what reaches past the play area has its file read for a bleed: a picture first
+        // drawn in the middle of play would otherwise be a file read (and garbage) in that frame.
+        if (!BleedLayout.ReachesOutside(min, max, _box, _windowWidth, _windowHeight) || _bleeds.Of(image.Picture) is not { } edges) return;
         if (BleedLayout.Pieces(edges, min, max, _box, _windowWidth, _windowHeight, _pieces) == 0) return;
         var tint = Draw.Premultiplied(image.Color);
         // Half a texel in from the raster's rim, so its edge is read and never what lies past it.

@@ -369,16 +369,19 @@ public sealed class TextDrawer : IDisposable
         foreach (var (key, utf8) in _linesWanted) MakeLine(key, utf8);
         _linesWanted.Clear();
         if (frame % 60 != 0) return;
-        List<LineKey>? gone = null;
+        _gone.Clear();
         foreach (var (key, kept) in _lines)
-            if (frame - kept.LastUsed > ForgetLineAfterFrames) (gone ??= new()).Add(key);
-        if (gone == null) return;
-        foreach (var key in gone)
+            if (frame - kept.LastUsed > ForgetLineAfterFrames) _gone.Add(key);
+        foreach (var key in _gone)
         {
             Release(_lines[key]);
             _lines.Remove(key);
         }
+        _gone.Clear();
     }
+
+    // Kept from call to call: lines are given back once a second in the middle of play.
+    private readonly List<LineKey> _gone = new();
 
     private void Release(KeptLine kept)
     {

@@ -12,6 +12,8 @@ namespace Pizzeria.Game.Shell;
 public sealed class ActionManager : Behaviour
 {
     public IdleActionType actionType;
+    // The blink loops' callbacks, made once: a method group passed on is a new delegate at every blink.
+    [NotCopied] private Action? _blinkEye, _blink;
 
     protected override void Start()
     {
@@ -21,12 +23,12 @@ public sealed class ActionManager : Behaviour
         {
             case IdleActionType.SCALE: t.ScaleTo(o, new Vector3(1.1f, 1.1f, 0), 0.5f, Ease.EaseInBounce, LoopType.PingPong); break;
             case IdleActionType.ROTATE: t.RotateBy(o, new Vector3(0, 0, -0.25f), 0.6f, Ease.EaseInOutQuad, LoopType.PingPong); break;
-            case IdleActionType.BLINKEYE: t.Timer(o, 0.1f, BlinkEye); break;
+            case IdleActionType.BLINKEYE: t.Timer(o, 0.1f, _blinkEye ??= BlinkEye); break;
             case IdleActionType.ROTATE360: t.RotateBy(o, new Vector3(0, 0, -1), 2f, Ease.Linear, LoopType.Loop); break;
             case IdleActionType.ROTATE360FLIPY: t.RotateBy(o, new Vector3(0, -1, 0), 0.8f, Ease.Linear, LoopType.Loop); break;
             case IdleActionType.SHAKE: t.ShakePosition(o, new Vector3(2, 2, 2), 1f, Ease.EaseInCubic, LoopType.PingPong); break;
             case IdleActionType.PUNCH: t.PunchPosition(o, new Vector3(0.25f, 0.25f, 0), 1f, Ease.EaseInOutQuad, LoopType.Loop); break;
-            case IdleActionType.BLINK: t.Timer(o, 0.2f, Blink); break;
+            case IdleActionType.BLINK: t.Timer(o, 0.2f, _blink ??= Blink); break;
             case IdleActionType.FLOURSCALE: t.ScaleTo(o, new Vector3(1, 1, 0), 0.5f, Ease.EaseInBounce, LoopType.PingPong); break;
             case IdleActionType.MyAnimation: t.ScaleTo(o, new Vector3(1.15f, 1.15f, 0), 0.8f, Ease.EaseInBounce, LoopType.PingPong); break;
         }
@@ -38,13 +40,13 @@ public sealed class ActionManager : Behaviour
         float wait;
         if (Owner.LocalScale.X == 0f) { Owner.LocalScale = Vector3.One; wait = 0.1f; }
         else { Owner.LocalScale = Vector3.Zero; wait = Random.Next(2, 4); }
-        Tweens.Timer(Owner, wait, BlinkEye);
+        Tweens.Timer(Owner, wait, _blinkEye ??= BlinkEye);
     }
 
     private void Blink()
     {
         Owner.LocalScale = Owner.LocalScale.X == 0f ? new Vector3(0.9f, 0.9f, 0.9f) : Vector3.Zero;
-        Tweens.Timer(Owner, 0.2f, Blink);
+        Tweens.Timer(Owner, 0.2f, _blink ??= Blink);
     }
 
     /// <summary>

@@ -15,62 +15,77 @@ public sealed class TweenService
     private readonly World _world;
     private readonly List<Tween> _tweens = new();
     private readonly List<Tween> _snapshot = new();
+    private readonly Stack<Tween> _free = new();
 
-    internal TweenService(World world) => _world = world;
+    // Made once: a method group passed on is a new delegate at every call.
+    private readonly Action<Tween> _pauseOne, _resumeOne;
 
-    public int Count => _tweens.Count;
+    internal TweenService(World world)
+    {
+        _world = world;
+        _pauseOne = PauseOne;
+        _resumeOne = ResumeOne;
+    }
 
-    public Tween? MoveTo(SceneObject o, Vector2 worldXY, float time, Ease ease = DefaultEase, LoopType loop = LoopType.None)
+    /// <summary>The tweens running (a stopped one waits in the list, finished, for the next frame).</summary>
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in _tweens) if (!t.Finished) n++;
+            return n;
+        }
+    }
+
+    public void MoveTo(SceneObject o, Vector2 worldXY, float time, Ease ease = DefaultEase, LoopType loop = LoopType.None)
     {
         var start = o.WorldPosition;
-        return Add(o, TweenKind.MoveTo, start, new Vector3(worldXY, start.Z), time, ease, loop);
+        Add(o, TweenKind.MoveTo, start, new Vector3(worldXY, start.Z), time, ease, loop);
     }
 
     /// <summary>Moves only the world y (x and z stay).</summary>
-    public Tween? MoveToY(SceneObject o, float worldY, float time, Ease ease = DefaultEase, LoopType loop = LoopType.None)
+    public void MoveToY(SceneObject o, float worldY, float time, Ease ease = DefaultEase, LoopType loop = LoopType.None)
     {
         var start = o.WorldPosition;
         var t = Add(o, TweenKind.MoveTo, start, start with { Y = worldY }, time, ease, loop);
         if (t != null) t.MoveYOnly = true;
-        return t;
     }
 
-    public Tween? ScaleTo(SceneObject o, Vector3 scale, float time, Ease ease = DefaultEase, LoopType loop = LoopType.None) =>
+    public void ScaleTo(SceneObject o, Vector3 scale, float time, Ease ease = DefaultEase, LoopType loop = LoopType.None) =>
         Add(o, TweenKind.ScaleTo, o.LocalScale, scale, time, ease, loop);
 
     /// <summary>Changes nothing; calls back once after the time (the blink loops use it).</summary>
-    public Tween? Timer(SceneObject o, float time, Action onComplete)
+    public void Timer(SceneObject o, float time, Action onComplete)
     {
         var t = Add(o, TweenKind.Timer, Vector3.Zero, Vector3.Zero, time, Ease.Linear, LoopType.None);
         if (t != null) t.OnComplete = onComplete;
-        return t;
     }
 
     /// <summary>Rotates to a z angle in degrees, the shorter way round.</summary>
-    public Tween? RotateTo(SceneObject o, float z, float time, Ease ease = DefaultEase, LoopType loop = LoopType.None)
+    public void RotateTo(SceneObject o, float z, float time, Ease ease = DefaultEase, LoopType loop = LoopType.None)
     {
         var start = o.LocalEuler;
         float delta = ((z - start.Z) % 360f + 540f) % 360f - 180f;
-        return Add(o, TweenKind.RotateTo, start, start with { Z = start.Z + delta }, time, ease, loop);
+        Add(o, TweenKind.RotateTo, start, start with { Z = start.Z + delta }, time, ease, loop);
     }
 
     /// <summary>Turns by an amount counted in full turns (1 = 360 degrees) about x, y and z.</summary>
-    public Tween? RotateBy(SceneObject o, Vector3 turns, float time, Ease ease = DefaultEase, LoopType loop = LoopType.None)
+    public void RotateBy(SceneObject o, Vector3 turns, float time, Ease ease = DefaultEase, LoopType loop = LoopType.None)
     {
         var start = o.LocalEuler;
-        return Add(o, TweenKind.RotateBy, start, start + turns * 360f, time, ease, loop);
+        Add(o, TweenKind.RotateBy, start, start + turns * 360f, time, ease, loop);
     }
 
     /// <summary>Shakes about the position it found and settles back on it.</summary>
-    public Tween? ShakePosition(SceneObject o, Vector3 amount, float time, Ease ease = DefaultEase, LoopType loop = LoopType.None)
+    public void ShakePosition(SceneObject o, Vector3 amount, float time, Ease ease = DefaultEase, LoopType loop = LoopType.None)
     {
         var t = Add(o, TweenKind.Shake, o.LocalPosition, amount * ShakeUnit, time, ease, loop);
         if (t != null) t.ShakeSeed = _world.Random.Next(1 << 20);
-        return t;
     }
 
     /// <summary>One push out along the amount (world units) and back to the position it found.</summary>
-    public Tween? PunchPosition(SceneObject o, Vector3 amount, float time, Ease ease = DefaultEase, LoopType loop = LoopType.None) =>
+    public void PunchPosition(SceneObject o, Vector3 amount, float time, Ease ease = DefaultEase, LoopType loop = LoopType.None) =>
         Add(o, TweenKind.Punch, o.LocalPosition, amount, time, ease, loop);
 
     private Tween? Add(SceneObject o, TweenKind kind, Vector3 from, Vector3 to, float time, Ease ease, LoopType loop)
@@ -82,23 +97,34 @@ public sealed class TweenService
             _world.Log.Warn($"refused a zero-length looping tween on {o.Path}");
             return null;
         }
-        var t = new Tween
-        {
-            Target = o,
-            Kind = kind,
-            From = from,
-            To = to,
-            Start = _world.Now,
-            Duration = duration,
-            Ease = ease,
-            Loop = loop,
-        };
+        // A finished tween is used again (no caller is given one to keep): a move started in the
+        // middle of play makes no garbage.
+        var t = _free.Count > 0 ? _free.Pop() : new Tween();
+        t.Target = o;
+        t.Kind = kind;
+        t.From = from;
+        t.To = to;
+        t.MoveYOnly = false;
+        t.Start = _world.Now;
+        t.Duration = duration;
+        t.Ease = ease;
+        t.Loop = loop;
+        t.PausedAt = -1;
+        t.OnComplete = null;
+        t.ShakeSeed = 0;
+        t.Finished = false;
         _tweens.Add(t);
         if (duration == 0) Apply(t, _world.Now);
         return t;
     }
 
-    public bool IsTweening(SceneObject o) => _tweens.Exists(t => t.Target == o && !t.Finished);
+    public bool IsTweening(SceneObject o)
+    {
+        // A loop, not Exists: a lambda taking in the object would be made at every call.
+        foreach (var t in _tweens)
+            if (t.Target == o && !t.Finished) return true;
+        return false;
+    }
 
     /// <summary>Where a running move takes the object from and to (the two ends of a looping one), if one does.</summary>
     public (Vector2 From, Vector2 To)? MovePath(SceneObject o)
@@ -116,10 +142,10 @@ public sealed class TweenService
 
     public void Stop(SceneObject o) => ForEach(o, false, t => t.Finished = true);
     public void StopTree(SceneObject o) => ForEach(o, true, t => t.Finished = true);
-    public void Pause(SceneObject o) => ForEach(o, false, PauseOne);
-    public void PauseTree(SceneObject o) => ForEach(o, true, PauseOne);
-    public void Resume(SceneObject o) => ForEach(o, false, ResumeOne);
-    public void ResumeTree(SceneObject o) => ForEach(o, true, ResumeOne);
+    public void Pause(SceneObject o) => ForEach(o, false, _pauseOne);
+    public void PauseTree(SceneObject o) => ForEach(o, true, _pauseOne);
+    public void Resume(SceneObject o) => ForEach(o, false, _resumeOne);
+    public void ResumeTree(SceneObject o) => ForEach(o, true, _resumeOne);
 
     private void PauseOne(Tween t)
     {
@@ -137,13 +163,12 @@ public sealed class TweenService
     {
         foreach (var t in _tweens)
             if (t.Target == o || (subtree && t.Target.IsDescendantOf(o))) act(t);
-        _tweens.RemoveAll(t => t.Finished);
     }
 
+    // A stopped tween stays in the list, finished, until the next Advance takes it back for use again.
     internal void RemoveTargetedAt(SceneObject o)
     {
         foreach (var t in _tweens) if (t.Target == o) t.Finished = true;
-        _tweens.RemoveAll(t => t.Finished);
     }
 
     /// <summary>Brings every tween to the clock; a tween that ends now is at its end value at once.</summary>
@@ -158,7 +183,17 @@ public sealed class TweenService
             if (t.Target.IsDestroyed) { t.Finished = true; continue; }
             Apply(t, now);
         }
-        _tweens.RemoveAll(t => t.Finished);
+        // Only here are finished tweens taken back for use again: nothing still walks over them.
+        for (int i = _tweens.Count - 1; i >= 0; i--)
+        {
+            var t = _tweens[i];
+            if (!t.Finished) continue;
+            _tweens.RemoveAt(i);
+            t.Target = null!;
+            t.OnComplete = null;
+            _free.Push(t);
+        }
+        _snapshot.Clear();
     }
 
     private void Apply(Tween t, long now)
