@@ -11,7 +11,7 @@ namespace Pizzeria.Desktop.Rendering;
 public static class ShowingParts
 {
     /// <summary>The side of a square, in raster pixels.</summary>
-    public const int Square = 64;
+    public const int Square = 32;
 
     /// <summary>
     /// The rectangles that hold anything, or null when the raster is too small to gain or fills
