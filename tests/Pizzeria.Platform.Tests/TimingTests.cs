@@ -50,6 +50,27 @@ public class TimingTests
     }
 
     [Fact]
+    public void A_timed_call_used_again_after_its_run_or_a_cancel_keeps_nothing_of_it()
+    {
+        var (host, rec) = Setup();
+        int actions = 0;
+        rec.Invoke(() => actions++, 0.05f);
+        rec.InvokeRepeating("Ping", 0.05f, 0.05f);
+        host.Step(4);
+        rec.CancelInvoke("Ping");
+        Assert.False(rec.IsInvoking("Ping"));
+        int pings = rec.Events.Count(e => e.StartsWith("ping"));
+        // Both entries are taken back and given to these two: each runs once, as asked, and no more.
+        rec.Invoke("Ping", 0.05f);
+        rec.Invoke(() => actions += 10, 0.05f);
+        Assert.Equal(2, host.World.Scheduler.PendingCount);
+        host.Step(20);
+        Assert.Equal(11, actions);
+        Assert.Equal(pings + 1, rec.Events.Count(e => e.StartsWith("ping")));
+        Assert.Equal(0, host.World.Scheduler.PendingCount);
+    }
+
+    [Fact]
     public void Calls_and_routines_of_a_destroyed_object_never_run()
     {
         var (host, rec) = Setup();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pizzeria.Game.Shell;
 using Pizzeria.Platform;
 using Pizzeria.Platform.Scene;
+using Pizzeria.Platform.Services;
 
 namespace Pizzeria.Game.Autoplay;
 
@@ -356,7 +357,8 @@ public sealed partial class AutoplayPlayer : Behaviour
         _gesture.Enqueue((at, true));
         _gesture.Enqueue((at, false));
         _settle = 0.25f;
-        Log.Debug($"autoplay: tap {o.Path}");
+        // Built only when it goes somewhere: the player taps in the middle of every screen.
+        if (Log.Wants(LogLevel.Debug)) Log.Debug($"autoplay: tap {o.Path}");
         return true;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pizzeria.Game.Shell;
 using Pizzeria.Platform.Layout;
 using Pizzeria.Platform.Scene;
+using Pizzeria.Platform.Services;
 using Pizzeria.Platform.Tweens;
 
 namespace Pizzeria.Game.Kitchen;
@@ -323,9 +324,11 @@ public sealed class PizzaDecorationView : Behaviour
     public void MakingPositionZero()
     {
         var items = PizzaDecorationItems;
+        // The line is built only when it goes somewhere: this runs after every piece placed.
+        bool logged = Log.Wants(LogLevel.Debug);
         for (int i = 0; i < items.ChildCount; i++)
         {
-            Log.Debug("child count " + items.ChildCount);
+            if (logged) Log.Debug("child count " + items.ChildCount);
             var child = items.GetChild(i)!;
             child.LocalPosition = child.LocalPosition with { Z = 0f };
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pizzeria.Game.Shell;
 using Pizzeria.Platform.Layout;
 using Pizzeria.Platform.Scene;
+using Pizzeria.Platform.Services;
 using Pizzeria.Platform.Tweens;
 
 namespace Pizzeria.Game.Toppings;
@@ -110,14 +111,15 @@ public sealed class CuttingStation : Behaviour, ILayoutChecked
     public void FirstCutPointActive()
     {
         CutPoints[pieceCounter].SetActive(true);
-        Log.Debug($"{Kind.FirstCutPointLog} {pieceCounter}");
+        if (Log.Wants(LogLevel.Debug)) Log.Debug($"{Kind.FirstCutPointLog} {pieceCounter}");
     }
 
     /// <summary>The knife may be picked up; the next cut point, if any is left, shows where to cut.</summary>
     public void KnifeListenerOn()
     {
         Draggable(Knife, withCollider: true);
-        Log.Debug($"value is {pieceCounter}");
+        // Built only when it goes somewhere: it comes at every cut, in the middle of play.
+        if (Log.Wants(LogLevel.Debug)) Log.Debug($"value is {pieceCounter}");
         if (pieceCounter <= 3) CutPoints[pieceCounter].SetActive(true);
     }
 

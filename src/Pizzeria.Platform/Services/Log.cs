@@ -30,6 +30,9 @@ public sealed class Log
     /// <summary>Sees every line, whatever the level (tests look at what was played or logged).</summary>
     public void AddListener(Action<LogLevel, string> listener) => _listeners.Add(listener);
 
+    /// <summary>Whether a line at the level goes anywhere: a caller may skip building one that would not.</summary>
+    public bool Wants(LogLevel level) => _listeners.Count > 0 || level >= MinLevel && _sinks.Count > 0;
+
     public void Debug(string text) => Write(LogLevel.Debug, text);
     public void Info(string text) => Write(LogLevel.Info, text);
     public void Warn(string text) => Write(LogLevel.Warn, text);

@@ -11,7 +11,7 @@ public sealed class Scheduler
 {
     private sealed class Entry
     {
-        public required Behaviour Owner;
+        public Behaviour Owner = null!;
         public string? Method;
         public MethodInfo? MethodInfo;
         public Action? Action;
@@ -24,40 +24,56 @@ public sealed class Scheduler
     private readonly World _world;
     private readonly List<Entry> _entries = new();
     private readonly List<Entry> _due = new();
+    // Entries done with, used again: a timed call asked for in the middle of play makes no garbage.
+    private readonly Stack<Entry> _free = new();
     private long _seq;
     private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
 
     internal Scheduler(World world) => _world = world;
 
-    public int PendingCount => _entries.Count;
+    public int PendingCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var e in _entries) if (!e.Cancelled) n++;
+            return n;
+        }
+    }
 
     internal void Add(Behaviour owner, string? method, Action? action, float delay, float rate)
     {
         if (owner.Owner == null || owner.Owner.IsDestroyed) return;
         MethodInfo? m = null;
         if (method != null && (m = Known(owner, method, rate < 0 ? "Invoke" : "InvokeRepeating")) == null) return;
-        _entries.Add(new Entry
-        {
-            Owner = owner,
-            Method = method,
-            MethodInfo = m,
-            Action = action,
-            Due = _world.Now + Ticks.FromSeconds(Math.Max(0, delay)),
-            Interval = rate < 0 ? -1 : Math.Max(1, Ticks.FromSeconds(rate)),
-            Seq = _seq++,
-        });
+        var e = _free.Count > 0 ? _free.Pop() : new Entry();
+        e.Owner = owner;
+        e.Method = method;
+        e.MethodInfo = m;
+        e.Action = action;
+        e.Due = _world.Now + Ticks.FromSeconds(Math.Max(0, delay));
+        e.Interval = rate < 0 ? -1 : Math.Max(1, Ticks.FromSeconds(rate));
+        e.Seq = _seq++;
+        e.Cancelled = false;
+        _entries.Add(e);
     }
 
     internal void Cancel(Behaviour owner, string? method)
     {
         if (method != null && Known(owner, method, "CancelInvoke") == null) return;
+        // Marked only: the next RunDue takes them out (a call may be cancelled while calls run).
         foreach (var e in _entries)
             if (e.Owner == owner && (method == null || e.Method == method)) e.Cancelled = true;
-        _entries.RemoveAll(e => e.Cancelled);
     }
 
-    internal bool IsPending(Behaviour owner, string method) =>
-        Known(owner, method, "IsInvoking") != null && _entries.Exists(e => e.Owner == owner && e.Method == method && !e.Cancelled);
+    internal bool IsPending(Behaviour owner, string method)
+    {
+        if (Known(owner, method, "IsInvoking") == null) return false;
+        // A loop, not Exists: a lambda taking in the owner and name would be made at every call.
+        foreach (var e in _entries)
+            if (e.Owner == owner && e.Method == method && !e.Cancelled) return true;
+        return false;
+    }
 
     /// <summary>The method a timed call names, or none after reporting the mistake.</summary>
     private MethodInfo? Known(Behaviour owner, string method, string call)
@@ -72,7 +88,6 @@ public sealed class Scheduler
     {
         foreach (var e in _entries)
             if (e.Owner.Owner == obj) e.Cancelled = true;
-        _entries.RemoveAll(e => e.Cancelled);
     }
 
     /// <summary>Runs every call due by now, earliest first; calls added meanwhile wait for a later frame.</summary>
@@ -80,8 +95,9 @@ public sealed class Scheduler
     {
         long seqLimit = _seq;
         _due.Clear();
+        TakeBackCancelled();
         foreach (var e in _entries)
-            if (e.Due <= now && e.Seq < seqLimit) _due.Add(e);
+            if (!e.Cancelled && e.Due <= now && e.Seq < seqLimit) _due.Add(e);
         if (_due.Count == 0) return;
         _due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Seq.CompareTo(b.Seq));
         foreach (var e in _due)
@@ -91,7 +107,23 @@ public sealed class Scheduler
             else { e.Due += e.Interval; }
             Call(e);
         }
-        _entries.RemoveAll(e => e.Cancelled);
+    }
+
+    /// <summary>Takes the cancelled and finished entries out, in order, for use again; nothing refers to them any more.</summary>
+    private void TakeBackCancelled()
+    {
+        int kept = 0;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.Cancelled) { _entries[kept++] = e; continue; }
+            e.Owner = null!;
+            e.Method = null;
+            e.MethodInfo = null;
+            e.Action = null;
+            _free.Push(e);
+        }
+        _entries.RemoveRange(kept, _entries.Count - kept);
     }
 
     private void Call(Entry e)
