@@ -16,6 +16,8 @@ public sealed partial class AutoplayPlayer
     /// <summary>More strokes than a patch needs; the spare ones touch a clean patch and count nothing.</summary>
     private const int StrokesPerPatch = 12;
 
+    private readonly List<SceneObject> _cleaningTargets = new();
+
     private bool PlanCleaning()
     {
         // A child looks at today's calendar page before taking the cleaner.
@@ -25,8 +27,11 @@ public sealed partial class AutoplayPlayer
         foreach (var tool in colliders)
         {
             if (tool.GetComponent<ApplicatorListener>() is not { Enabled: true } || !ReachesDrag(tool)) continue;
-            var targets = colliders.Where(t => t != tool && !t.IsDescendantOf(tool)
-                && TouchRules.Find(ScreenNames.Cleaning, t.Tag, tool.Tag) != null).ToList();
+            // Into a kept list, by a loop: the player decides every tenth of a second.
+            var targets = _cleaningTargets;
+            targets.Clear();
+            foreach (var t in colliders)
+                if (t != tool && !t.IsDescendantOf(tool) && TouchRules.Find(ScreenNames.Cleaning, t.Tag, tool.Tag) != null) targets.Add(t);
             if (targets.Count == 0) continue;
             if (tool.Tag == ItemTags.Cleaner) Sweep(tool, targets);
             else Scrub(tool, targets[0]);
