@@ -104,6 +104,17 @@ public class FrameLogTests
     }
 
     [Fact]
+    public void Pieces_that_add_up_to_most_of_the_window_are_drawn_as_the_whole_window()
+    {
+        var log = new FrameLog();
+        Frame(log, Sky, (10, 0, 0, 600, 720), (11, 700, 0, 580, 720));
+        // Half the window in one piece stays a piece.
+        Assert.Equal(1, Frame(log, Sky, (20, 0, 0, 600, 720), (11, 700, 0, 580, 720)));
+        // Two pieces far apart but nine tenths of it together: one walk over the whole.
+        Assert.Equal(-1, Frame(log, Sky, (10, 0, 0, 600, 720), (21, 700, 0, 580, 720)));
+    }
+
+    [Fact]
     public void What_a_scissor_cuts_away_is_no_change_and_what_is_salted_differently_is()
     {
         var log = new FrameLog();

@@ -96,6 +96,11 @@ public sealed class FrameLog
         }
         (_now, _last) = (_last, _now);
         _lastCount = _nowCount;
+        // Most of the window changed: one walk over the scene draws it all for little more than
+        // the pieces would cost, where each piece is a walk of its own.
+        long changed = 0;
+        for (int i = 0; i < rects.Count; i++) changed += (long)into[i].W * into[i].H;
+        if (changed * 5 >= (long)windowWidth * windowHeight * 3) rects.Whole = true;
         return rects.Whole ? -1 : rects.Count;
     }
 
