@@ -284,8 +284,8 @@ public sealed class DesktopHost
                     Raylib.EndScissorMode();
                     if (direct == null) canvas.End();
                 }
-                // Drawing is measured up to the copy to the window: the software renderer's work
-                // happens there and in the swap, not in the calls that ask for it.
+                // Drawing is measured up to the hand-over to the renderer (the copy to the window, or
+                // the flush): the software renderer's work happens after it, not in the calls that ask for it.
                 drawMs = step.Elapsed.TotalMilliseconds;
                 if (direct == null) canvas.Present();
                 else Rlgl.DrawRenderBatchActive();

@@ -56,20 +56,19 @@ public static class Draw
     public static void Quad(Texture2D texture, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl,
         Vector2 uvTl, Vector2 uvTr, Vector2 uvBr, Vector2 uvBl, Color tint)
     {
+        var min = Vector2.Min(Vector2.Min(tl, tr), Vector2.Min(br, bl));
+        var max = Vector2.Max(Vector2.Max(tl, tr), Vector2.Max(br, bl));
         if (Recording is { } log)
         {
             ulong h = FrameLog.Mix(texture.Id, (ulong)(tint.R | tint.G << 8 | tint.B << 16 | tint.A << 24));
             h = Fold(Fold(Fold(Fold(h, tl), tr), br), bl);
             h = Fold(Fold(Fold(Fold(h, uvTl), uvTr), uvBr), uvBl);
-            log.Add(h, MathF.Min(MathF.Min(tl.X, tr.X), MathF.Min(br.X, bl.X)), MathF.Min(MathF.Min(tl.Y, tr.Y), MathF.Min(br.Y, bl.Y)),
-                MathF.Max(MathF.Max(tl.X, tr.X), MathF.Max(br.X, bl.X)), MathF.Max(MathF.Max(tl.Y, tr.Y), MathF.Max(br.Y, bl.Y)));
+            log.Add(h, min.X, min.Y, max.X, max.Y);
             return;
         }
         // What lies wholly outside the part of the window being drawn is not sent at all.
         var c = Clip;
-        if (MathF.Max(MathF.Max(tl.X, tr.X), MathF.Max(br.X, bl.X)) < c.X || MathF.Min(MathF.Min(tl.X, tr.X), MathF.Min(br.X, bl.X)) > c.X + c.W ||
-            MathF.Max(MathF.Max(tl.Y, tr.Y), MathF.Max(br.Y, bl.Y)) < c.Y || MathF.Min(MathF.Min(tl.Y, tr.Y), MathF.Min(br.Y, bl.Y)) > c.Y + c.H)
-            return;
+        if (max.X < c.X || min.X > c.X + c.W || max.Y < c.Y || min.Y > c.Y + c.H) return;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
