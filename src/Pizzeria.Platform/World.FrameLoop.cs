@@ -71,7 +71,7 @@ public sealed partial class World
         {
             switch (hook)
             {
-                case Lifecycle.Awake: b.Awake(); break;
+                case Lifecycle.Awake: Scheduler.Learn(b.GetType()); b.Awake(); break;
                 case Lifecycle.OnEnable: b.OnEnable(); break;
                 case Lifecycle.Start: b.Start(); break;
                 case Lifecycle.OnDisable: b.OnDisable(); break;

@@ -148,9 +148,9 @@ public sealed class ScreenToolkit
 
     private void Call(string method)
     {
-        var m = Scheduler.FindMethod(_screen.GetType(), method)
+        var m = Scheduler.FindInvoker(_screen.GetType(), method)
             ?? throw new InvalidOperationException($"{_screen.GetType().Name} has no {method}");
-        m.Invoke(_screen, null);
+        m.Invoke(_screen);
     }
 
     // ---------- alpha and progress ----------
