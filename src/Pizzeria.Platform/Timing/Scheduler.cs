@@ -174,7 +174,8 @@ public sealed class Scheduler
         {
             if (!Learned.Add(type)) return;
             // The type's own methods first, as Find looks: a method hides its namesakes further down.
-            for (var t = type; t != null; t = t.BaseType)
+            // The engine's own bases are left to Find: no timed call names their methods.
+            for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
                 foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                     if (m.GetParameters().Length == 0 && !m.ContainsGenericParameters && !MethodCache.ContainsKey((type, m.Name)))
                         MethodCache[(type, m.Name)] = (m, MethodInvoker.Create(m));
