@@ -15,7 +15,10 @@ public sealed partial class World
     internal void OnComponentAdded(Component c)
     {
         Particles.Add(c);
-        if (c is Behaviour b) RefreshBehaviour(b);
+        if (c is not Behaviour b) return;
+        // As a screen's layout is built, or a behaviour added in play, not when it is first called.
+        Scheduler.Learn(b.GetType());
+        RefreshBehaviour(b);
     }
 
     // Lists for OnActivityChanged, one a level deep: a behaviour woken there may switch other
@@ -71,7 +74,7 @@ public sealed partial class World
         {
             switch (hook)
             {
-                case Lifecycle.Awake: Scheduler.Learn(b.GetType()); b.Awake(); break;
+                case Lifecycle.Awake: b.Awake(); break;
                 case Lifecycle.OnEnable: b.OnEnable(); break;
                 case Lifecycle.Start: b.Start(); break;
                 case Lifecycle.OnDisable: b.OnDisable(); break;

@@ -53,6 +53,8 @@ public sealed class CleaningView : Behaviour
     protected override void Start()
     {
         Game.currentScene = ScreenNames.Cleaning;
+        // A burst for each patch of a phase, which may all be cleaned within one burst's time.
+        ParticleManger.instance.MakeAhead(Owner.Root, Waters.Length);
         Invoke(nameof(SetViewContents), 0.1f);
         World.Store.SetInt(StoredKeys.ComingFromSplash, 0);
     }

@@ -129,7 +129,17 @@ public sealed class ScreenToolkit
     {
         fireworks.SetActive(true);
         fireworks.SetAsLastSibling();
-        foreach (var p in fireworks.GetComponentsInSubtree<ParticleEffect>()) p.Restart();
+        RestartEffects(fireworks);
+    }
+
+    // A walk by index, not GetComponentsInSubtree: the fireworks come in the middle of play.
+    private static void RestartEffects(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is ParticleEffect p) p.Restart();
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) RestartEffects(children[i]);
     }
 
     public void NextBtnDelay(SceneObject next)
