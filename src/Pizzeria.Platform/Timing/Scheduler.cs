@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Pizzeria.Platform.Scene;
 
@@ -141,7 +142,8 @@ public sealed class Scheduler
         }
     }
 
-    public static MethodInfo? FindMethod(Type type, string name)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Reflected.BaseClassesKept)]
+    public static MethodInfo? FindMethod([DynamicallyAccessedMembers(Reflected.ComponentMembers)] Type type, string name)
     {
         lock (MethodCache)
         {
