@@ -1,6 +1,8 @@
 #!/usr/bin/env bash
-# Builds what players run into out/: compiled ahead for this machine (ReadyToRun) where it
-# allows, a plain build otherwise, with the picture cache made beside the program.
+# Builds what players run into out/, with the picture cache made beside the program: compiled
+# natively ahead of time on linux-x64 where clang and zlib's headers are there (it starts about as
+# fast as an empty window), else compiled ahead for this machine (ReadyToRun) where it allows, else
+# a plain build. Either way out/Pizzeria.Desktop is the program to start.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 case "$(uname -s)-$(uname -m)" in
@@ -10,7 +12,23 @@ case "$(uname -s)-$(uname -m)" in
   Darwin-arm64) rid=osx-arm64 ;;
   *) rid="" ;;
 esac
+# out/ holds only this build (a managed build left beside a native one would still start), but
+# keeps its picture cache: rasters are named by their SVG's hash, so the build reuses what fits.
+mkdir -p out
+find out -mindepth 1 -maxdepth 1 ! -name picture-cache -exec rm -rf {} +
 args=(src/Pizzeria.Desktop -c Release -o out -nologo -v q -clp:NoSummary)
+
+# Debian names its clang clang-14 and so on, with plain clang only from the clang package.
+cc=$(command -v clang || ls /usr/bin/clang-[0-9]* 2>/dev/null | sort -V | tail -n 1 || true)
+if [ "$rid" = linux-x64 ] && [ -n "$cc" ] && [ -f /usr/include/zlib.h ]; then
+  # No symbol files beside the program (the native one would double the build's size).
+  if dotnet publish "${args[@]}" -r "$rid" -p:PublishAot=true -p:CppCompilerAndLinker="$cc" \
+    -p:CopyOutputSymbolsToPublishDirectory=false -p:NativeDebugSymbols=false; then
+    exit 0
+  fi
+  echo "build-players: the native build failed; making a ReadyToRun one" >&2
+  find out -mindepth 1 -maxdepth 1 ! -name picture-cache -exec rm -rf {} +
+fi
 if [ -n "$rid" ] && dotnet publish "${args[@]}" -r "$rid" --self-contained false -p:PublishReadyToRun=true; then
   exit 0
 fi

@@ -22,7 +22,7 @@ public sealed class HandlerBinding
     {
         Target = target;
         Method = method;
-        _method = Resolve(target.GetType(), method, argument)
+        _method = Resolve(target, method, argument)
             ?? throw new ArgumentException($"{target.GetType().Name} has no handler {method}({ArgumentKind(argument)})");
         _invoker = MethodInvoker.Create(_method);
         _takesArgument = _method.GetParameters().Length != 0;
@@ -48,10 +48,10 @@ public sealed class HandlerBinding
         else _invoker.Invoke(Target);
     }
 
-    /// <summary>Finds a public instance method with no parameter or one fitting the argument.</summary>
-    public static MethodInfo? Resolve(Type type, string name, object? argument)
+    /// <summary>Finds a public instance method of the target with no parameter or one fitting the argument.</summary>
+    public static MethodInfo? Resolve(Component target, string name, object? argument)
     {
-        foreach (var m in type.GetMethods(BindingFlags.Public | BindingFlags.Instance))
+        foreach (var m in target.GetType().GetMethods(BindingFlags.Public | BindingFlags.Instance))
         {
             if (m.Name != name) continue;
             var ps = m.GetParameters();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Pizzeria.Platform.Scene;
 
@@ -144,12 +145,15 @@ public sealed class Scheduler
         }
     }
 
-    public static MethodInfo? FindMethod(Type type, string name) => Find(type, name)?.Info;
+    public static MethodInfo? FindMethod([DynamicallyAccessedMembers(Reflected.ComponentMembers)] Type type, string name) =>
+        Find(type, name)?.Info;
 
     /// <summary>How to call the method of that name (no parameters) on a behaviour of the type, or none.</summary>
-    public static MethodInvoker? FindInvoker(Type type, string name) => Find(type, name)?.Invoker;
+    public static MethodInvoker? FindInvoker([DynamicallyAccessedMembers(Reflected.ComponentMembers)] Type type, string name) =>
+        Find(type, name)?.Invoker;
 
-    private static (MethodInfo Info, MethodInvoker Invoker)? Find(Type type, string name)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Reflected.BaseClassesKept)]
+    private static (MethodInfo Info, MethodInvoker Invoker)? Find([DynamicallyAccessedMembers(Reflected.ComponentMembers)] Type type, string name)
     {
         lock (MethodCache)
         {
@@ -166,9 +170,10 @@ public sealed class Scheduler
 
     /// <summary>
     /// Looks up every method a timed call could name on a behaviour of the type, the first time
-    /// one wakes (as its screen loads), so that calls later in play find them made.
+    /// one is added (as its screen's layout is built), so that calls later in play find them made.
     /// </summary>
-    internal static void Learn(Type type)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Reflected.BaseClassesKept)]
+    internal static void Learn([DynamicallyAccessedMembers(Reflected.ComponentMembers)] Type type)
     {
         lock (MethodCache)
         {
