@@ -79,6 +79,7 @@ public sealed class PizzaMakingView : Behaviour
     protected override void Start()
     {
         Game.currentScene = ScreenNames.PizzaMaking;
+        _beatWakes = new((int)(1 / BeatingStep) + 2);
         Invoke(nameof(SetViewContents), 0.1f);
     }
 
@@ -452,8 +453,9 @@ public sealed class PizzaMakingView : Behaviour
         if (beatingFlag) _beatWakes.Add(World.Now + Ticks.FromSeconds(0.2f));
     }
 
-    // Room for a chain from every contact step of a whole beating, so the list never grows mid-play.
-    private readonly List<long> _beatWakes = new((int)(1 / BeatingStep) + 2);
+    // Room for a chain from every contact step of a whole beating, so the list never grows mid-play;
+    // made as the screen starts (a copied list would not keep its room).
+    [NotCopied] private List<long> _beatWakes = new();
 
     protected override void Update()
     {
