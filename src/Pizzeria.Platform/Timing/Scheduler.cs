@@ -22,18 +22,25 @@ public sealed class Scheduler
         public bool Cancelled;
     }
 
+    // Room for four times the most timed calls a whole order has waiting at once (4), made with the world.
+    private const int Room = 16;
+
     private readonly World _world;
-    private readonly List<Entry> _entries = new();
-    private readonly List<Entry> _due = new();
+    private readonly List<Entry> _entries = new(Room);
+    private readonly List<Entry> _due = new(Room);
     // Entries done with, used again: a timed call asked for in the middle of play makes no garbage.
-    private readonly Stack<Entry> _free = new();
+    private readonly Stack<Entry> _free = new(Room);
     private long _seq;
     // Each method with its invoker, made once: the first call through a method's invoker would
     // otherwise make it then, in the middle of play.
     private static readonly Dictionary<(Type, string), (MethodInfo Info, MethodInvoker Invoker)?> MethodCache = new();
     private static readonly HashSet<Type> Learned = new();
 
-    internal Scheduler(World world) => _world = world;
+    internal Scheduler(World world)
+    {
+        _world = world;
+        for (int i = 0; i < Room; i++) _free.Push(new Entry());
+    }
 
     public int PendingCount
     {
