@@ -3,8 +3,11 @@
 # natively ahead of time on linux-x64 where clang and zlib's headers are there (it starts about as
 # fast as an empty window), else compiled ahead for this machine (ReadyToRun) where it allows, else
 # a plain build. Either way out/Pizzeria.Desktop is the program to start.
+# usage: tools/build-players.sh [--out DIR]   (default: out)
 set -euo pipefail
 cd "$(dirname "$0")/.."
+out=out
+if [ "${1:-}" = "--out" ]; then out=$2; shift 2; fi
 case "$(uname -s)-$(uname -m)" in
   Linux-x86_64) rid=linux-x64 ;;
   Linux-aarch64 | Linux-arm64) rid=linux-arm64 ;;
@@ -12,11 +15,17 @@ case "$(uname -s)-$(uname -m)" in
   Darwin-arm64) rid=osx-arm64 ;;
   *) rid="" ;;
 esac
-# out/ holds only this build (a managed build left beside a native one would still start), but
+# The folder holds only this build (a managed build left beside a native one would still start), but
 # keeps its picture cache: rasters are named by their SVG's hash, so the build reuses what fits.
-mkdir -p out
-find out -mindepth 1 -maxdepth 1 ! -name picture-cache -exec rm -rf {} +
-args=(src/Pizzeria.Desktop -c Release -o out -nologo -v q -clp:NoSummary)
+# Only a folder holding a players' build is emptied, so a mistyped --out loses nothing.
+clear_out() { find "$out" -mindepth 1 -maxdepth 1 ! -name picture-cache -exec rm -rf {} +; }
+mkdir -p "$out"
+if [ ! -e "$out/Pizzeria.Desktop" ] && [ -n "$(find "$out" -mindepth 1 -maxdepth 1 ! -name picture-cache)" ]; then
+  echo "build-players: $out holds something other than a players' build; not emptying it" >&2
+  exit 1
+fi
+clear_out
+args=(src/Pizzeria.Desktop -c Release -o "$out" -nologo -v q -clp:NoSummary)
 
 # Debian names its clang clang-14 and so on, with plain clang only from the clang package.
 cc=$(command -v clang || ls /usr/bin/clang-[0-9]* 2>/dev/null | sort -V | tail -n 1 || true)
@@ -27,7 +36,7 @@ if [ "$rid" = linux-x64 ] && [ -n "$cc" ] && [ -f /usr/include/zlib.h ]; then
     exit 0
   fi
   echo "build-players: the native build failed; making a ReadyToRun one" >&2
-  find out -mindepth 1 -maxdepth 1 ! -name picture-cache -exec rm -rf {} +
+  clear_out
 fi
 if [ -n "$rid" ] && dotnet publish "${args[@]}" -r "$rid" --self-contained false -p:PublishReadyToRun=true; then
   exit 0
