@@ -9,4 +9,4 @@ bash tools/install-deps.sh
 say "building the game into out/: compiling, then drawing its pictures (the first time takes about half a minute)..."
 bash tools/build-players.sh
 say "starting the game"
-exec dotnet out/Pizzeria.Desktop.dll "$@"
+exec out/Pizzeria.Desktop "$@"

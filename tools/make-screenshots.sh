@@ -6,10 +6,10 @@
 # usage: xvfb-run -a -s "-screen 0 1280x720x24" tools/make-screenshots.sh
 set -euo pipefail
 cd "$(dirname "$0")/.."
-[ -f out/Pizzeria.Desktop.dll ] || { echo "build what players run first: tools/build-players.sh" >&2; exit 1; }
+[ -x out/Pizzeria.Desktop ] || { echo "build what players run first: tools/build-players.sh" >&2; exit 1; }
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
-dotnet out/Pizzeria.Desktop.dll --autoplay --mode career --speed 8 --mute --seed 3 --size 1280x720 \
+out/Pizzeria.Desktop --autoplay --mode career --speed 8 --mute --seed 3 --size 1280x720 \
   --screenshot-dir "$work/shots" --data-dir "$work/data" >"$work/log" 2>&1 \
   || { tail -n 20 "$work/log" >&2; exit 1; }
 out=packaging/linux/screenshots

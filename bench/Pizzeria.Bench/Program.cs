@@ -43,7 +43,8 @@ if (args.Length > 1 && args[0] == "--bare-loop")
 
 var inv = CultureInfo.InvariantCulture;
 string root = FindRoot();
-string desktop = Path.Combine(root, "out", "Pizzeria.Desktop.dll");
+// The players' program: compiled natively, or the launcher of the managed build, as the build made it.
+string desktop = Path.Combine(root, "out", OperatingSystem.IsWindows() ? "Pizzeria.Desktop.exe" : "Pizzeria.Desktop");
 if (!File.Exists(desktop))
 {
     Console.Error.WriteLine($"build what players run first: {root}/tools/build-players.sh (play.sh does it too)");
@@ -195,13 +196,7 @@ string RunGame(string dll, params string[] extra) => RunIn(Directory.CreateTempS
 
 string RunIn(string? dataDir, string dll, params string[] extra)
 {
-    // A .dll runs on the shared runtime; anything else is a program of its own.
-    bool onRuntime = dll.EndsWith(".dll", StringComparison.Ordinal);
-    var psi = new ProcessStartInfo(onRuntime ? "dotnet" : dll) { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = root };
-    if (onRuntime) psi.ArgumentList.Add(dll);
-    foreach (var a in extra) psi.ArgumentList.Add(a);
-    if (dataDir != null) { psi.ArgumentList.Add("--data-dir"); psi.ArgumentList.Add(dataDir); }
-    using var p = Process.Start(psi)!;
+    using var p = Process.Start(StartInfo(dll, dataDir, extra))!;
     var err = p.StandardError.ReadToEndAsync();
     p.StandardOutput.ReadToEnd();
     if (!p.WaitForExit(240_000)) { p.Kill(true); }
@@ -212,11 +207,7 @@ string RunIn(string? dataDir, string dll, params string[] extra)
 // long, from 65 s to 95 s; it is ended at the given second.
 (double First, double Second) CpuOf(string dll, string? dataDir, int seconds, params string[] extra)
 {
-    var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = root };
-    psi.ArgumentList.Add(dll);
-    foreach (var a in extra) psi.ArgumentList.Add(a);
-    if (dataDir != null) { psi.ArgumentList.Add("--data-dir"); psi.ArgumentList.Add(dataDir); }
-    using var p = Process.Start(psi)!;
+    using var p = Process.Start(StartInfo(dll, dataDir, extra))!;
     _ = p.StandardError.ReadToEndAsync();
     _ = p.StandardOutput.ReadToEndAsync();
     var clock = Stopwatch.StartNew();
@@ -237,6 +228,17 @@ string RunIn(string? dataDir, string dll, params string[] extra)
     if (!p.HasExited) p.Kill(true);
     p.WaitForExit();
     return ((a38 - a8) / 30 * 100, second);
+}
+
+ProcessStartInfo StartInfo(string program, string? dataDir, string[] extra)
+{
+    // A .dll runs on the shared runtime; anything else is a program of its own.
+    bool onRuntime = program.EndsWith(".dll", StringComparison.Ordinal);
+    var psi = new ProcessStartInfo(onRuntime ? "dotnet" : program) { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = root };
+    if (onRuntime) psi.ArgumentList.Add(program);
+    foreach (var a in extra) psi.ArgumentList.Add(a);
+    if (dataDir != null) { psi.ArgumentList.Add("--data-dir"); psi.ArgumentList.Add(dataDir); }
+    return psi;
 }
 
 static long FolderBytes(string dir) =>

@@ -35,7 +35,16 @@ public sealed partial class World
         // The same fault in the same place is logged once: an update that throws every frame
         // must not fill the log. Keyed on the throwing method, not the message, which may vary.
         Raise(new Fault(where?.Path ?? "", call, $"{inner.GetType().Name}: {inner.Message}", inner),
-            $"{inner.GetType().FullName} {inner.TargetSite}");
+            $"{inner.GetType().FullName} {ThrowingMethod(inner)}");
+    }
+
+    // The stack trace's first frame up to its parameter list (no line or code offset), read as text:
+    // the method's reflection data may be left out of a build compiled ahead of time.
+    private static string ThrowingMethod(Exception e)
+    {
+        var s = (e.StackTrace ?? "").TrimStart();
+        int end = s.IndexOfAny([')', '\n']);
+        return end < 0 ? s : s[..(end + 1)];
     }
 
     /// <summary>Reports a mistake of game code found by the engine (a timed call to a method that does not exist, say).</summary>

@@ -116,14 +116,19 @@ internal sealed partial class LayoutBuild
             int count = slots.Keys.Max() + 1;
             for (int i = 0; i < count; i++)
                 if (!slots.ContainsKey(i)) first.At.Error($"field {bare}[{i}] is left unbound");
-            var arr = Array.CreateInstance(elem, count);
+            var items = new object?[count];
             foreach (var (i, b) in slots)
-                if (ObjectFor(elem, b, out var value)) arr.SetValue(value, i);
-            if (isArray) f.SetValue(_controller, arr);
+                if (ObjectFor(elem, b, out var value)) items[i] = value;
+            if (isArray)
+            {
+                var arr = Array.CreateInstanceFromArrayType(f.FieldType, count);
+                for (int i = 0; i < count; i++) arr.SetValue(items[i], i);
+                f.SetValue(_controller, arr);
+            }
             else
             {
-                var list = (IList)Activator.CreateInstance(f.FieldType)!;
-                foreach (var item in arr) list.Add(item);
+                var list = Reflected.NewList(f.FieldType);
+                foreach (var item in items) list.Add(item);
                 f.SetValue(_controller, list);
             }
         }
@@ -173,7 +178,7 @@ internal sealed partial class LayoutBuild
         }
         else { h.Error("a handler is a method name or {\"call\": ...}"); return; }
         if (target == null) { h.Error($"handler {method} but the screen has no controller"); return; }
-        if (HandlerBinding.Resolve(target.GetType(), method!, arg) is not { } resolved)
+        if (HandlerBinding.Resolve(target, method!, arg) is not { } resolved)
         {
             h.Error($"{target.GetType().Name} has no handler {method}({arg?.GetType().Name ?? ""})");
             return;

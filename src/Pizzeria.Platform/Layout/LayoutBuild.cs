@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using System.Text.RegularExpressions;
@@ -64,7 +65,7 @@ internal sealed partial class LayoutBuild(LayoutLoader loader, string name)
             var v = new LayoutValue(this, file, TemplateRoot, "controller", controller);
             if (v.String() is { } typeName)
             {
-                if (loader.Types.TryGetValue(typeName, out var type)) _controller = Create(v, type);
+                if (loader.Types.TryGetValue(typeName, out var type)) _controller = Create(v, type.Type);
                 else v.Error($"unknown controller {typeName}");
             }
         }
@@ -213,7 +214,8 @@ internal sealed partial class LayoutBuild(LayoutLoader loader, string name)
 
     private void AddComponent(LayoutValue node, string typeName)
     {
-        if (!loader.Types.TryGetValue(typeName, out var type)) { node.Error($"unknown component {typeName}"); return; }
+        if (!loader.Types.TryGetValue(typeName, out var kind)) { node.Error($"unknown component {typeName}"); return; }
+        var type = kind.Type;
         if (Create(node, type) is not { } c) return;
         foreach (var (key, v) in node.Members("an object"))
         {
@@ -224,7 +226,7 @@ internal sealed partial class LayoutBuild(LayoutLoader loader, string name)
     }
 
     /// <summary>A new component of a layout-named type on the value's object (null, reported, if it cannot be made).</summary>
-    private static Component? Create(LayoutValue at, Type type)
+    private static Component? Create(LayoutValue at, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         try { return at.Obj.AddComponent((Component)Activator.CreateInstance(type)!); }
         catch (Exception e) when (e is TargetInvocationException or MissingMethodException or MemberAccessException)

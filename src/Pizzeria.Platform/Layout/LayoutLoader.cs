@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Pizzeria.Platform.Scene;
 
@@ -25,7 +26,7 @@ public sealed class LayoutLoader
     internal World World { get; }
     internal string Root { get; }
     /// <summary>Every component type a layout may name, by its class name.</summary>
-    internal Dictionary<string, Type> Types { get; } = new();
+    internal Dictionary<string, ComponentType> Types { get; } = new();
 
     /// <summary>The component (by class name) whose object only a grown-up reaches: [Gated] handlers bind only inside it.</summary>
     public string? GrownUpsOnly { get; set; }
@@ -33,13 +34,19 @@ public sealed class LayoutLoader
     /// <summary>Short object keys that stand for a component: "idle": "SCALE" adds an ActionManager.</summary>
     public Dictionary<string, (string Type, string? ShortField)> Aliases { get; } = new();
 
+    // GetTypes keeps its promise in the players' native build because that build keeps the game's
+    // assemblies whole (TrimmerRootAssembly in Pizzeria.Desktop), and what it finds are Component
+    // classes, whose [DynamicallyAccessedMembers] keeps their constructors.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The game's assemblies are kept whole; see above.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Only Component classes are kept; see above.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2062", Justification = "Only Component classes are kept; see above.")]
     public LayoutLoader(World world, string layoutsRoot, params Assembly[] componentAssemblies)
     {
         World = world;
         Root = layoutsRoot;
         foreach (var asm in componentAssemblies.Append(typeof(Component).Assembly))
             foreach (var t in asm.GetTypes())
-                if (typeof(Component).IsAssignableFrom(t) && !t.IsAbstract) Types[t.Name] = t;
+                if (typeof(Component).IsAssignableFrom(t) && !t.IsAbstract) Types[t.Name] = new ComponentType(t);
     }
 
     /// <summary>
@@ -129,4 +136,11 @@ public sealed class LayoutLoader
         }
         return null;
     }
+}
+
+/// <summary>A component class a layout may name, with what the engine reaches on it kept.</summary>
+internal readonly struct ComponentType([DynamicallyAccessedMembers(Reflected.ComponentMembers)] Type type)
+{
+    [DynamicallyAccessedMembers(Reflected.ComponentMembers)]
+    public Type Type { get; } = type;
 }

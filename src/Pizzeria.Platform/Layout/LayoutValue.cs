@@ -244,11 +244,11 @@ internal readonly struct LayoutValue(LayoutBuild build, string file, SceneObject
         }
         if (type.IsArray)
         {
-            var arr = Array.CreateInstance(elem, items.Count);
+            var arr = Array.CreateInstanceFromArrayType(type, items.Count);
             for (int i = 0; i < items.Count; i++) arr.SetValue(items[i], i);
             return arr;
         }
-        var list = (IList)Activator.CreateInstance(type)!;
+        var list = Reflected.NewList(type);
         foreach (var i in items) list.Add(i);
         return list;
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Pizzeria.Platform.Scene;
@@ -84,7 +85,7 @@ internal static class Cloner
                 }
                 return ac;
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                var lc = (IList)Activator.CreateInstance(value.GetType())!;
+                var lc = Reflected.NewList(value.GetType());
                 foreach (var e in list) lc.Add(e is SceneObject or Component ? MapValue(e, map) : e);
                 return lc;
             default:
@@ -92,7 +93,8 @@ internal static class Cloner
         }
     }
 
-    private static FieldInfo[] Fields(Type type)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Reflected.BaseClassesKept)]
+    private static FieldInfo[] Fields([DynamicallyAccessedMembers(Reflected.ComponentMembers)] Type type)
     {
         lock (FieldCache)
         {

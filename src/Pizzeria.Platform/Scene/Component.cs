@@ -1,9 +1,12 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Pizzeria.Platform.Scene;
 
 /// <summary>
 /// Something attached to a scene object. Every component has its own on/off switch; what "off"
 /// means is up to the component (an image is not drawn, a collider makes no contacts, ...).
 /// </summary>
+[DynamicallyAccessedMembers(Reflected.ComponentMembers)]
 public abstract class Component
 {
     private bool _enabled = true;
