@@ -369,7 +369,9 @@ public sealed class DesktopHost
         // A design area over the whole window (16:9) is the stage colour all over: one clear, and
         // no full-window rectangle to send before the screen.
         bool stageAllOver = sx <= 0 && sy <= 0 && x + w >= width && y + h >= height;
-        if (!recording)
+        // Where the first picture hides the whole window, clearing it first would be drawn over
+        // at once; the software renderer would fill those pixels twice.
+        if (!recording && !(stageAllOver && _softwarePixels && renderer.CoveredFirst))
         {
             Rendering.Draw.EndScissor();
             if (_softwarePixels) Rendering.SoftwarePixels.Clear(stageAllOver ? StageColour : BarColour);

@@ -69,6 +69,24 @@ public class CoverTests
     }
 
     [Fact]
+    public void A_frame_whose_first_picture_hides_the_play_area_needs_no_clearing_before_it()
+    {
+        var (world, _) = Screen((o, _) => o.SetActive(false));
+        SceneRenderer.FindCover(world.SceneRoots, Opaque.Contains, out bool coveredFirst);
+        Assert.True(coveredFirst);
+
+        // A see-through background, or a topping drawn before it, leaves the stage colour showing.
+        var background = (Image)world.SceneRoots[0].Children[0].Components[0];
+        background.Picture = "ui/good-job-backdrop";
+        SceneRenderer.FindCover(world.SceneRoots, Opaque.Contains, out coveredFirst);
+        Assert.False(coveredFirst);
+        background.Picture = "backgrounds/kitchen";
+        world.SceneRoots[0].Children[0].SetSiblingIndex(1);
+        SceneRenderer.FindCover(world.SceneRoots, Opaque.Contains, out coveredFirst);
+        Assert.False(coveredFirst);
+    }
+
+    [Fact]
     public void Only_a_raster_with_every_pixel_fully_opaque_is_opaque()
     {
         // 37 pixels, more than one vector's worth: a see-through pixel is found first or last.

@@ -26,6 +26,7 @@ public sealed class SceneRenderer
     private int _windowWidth, _windowHeight;
     // The frame's cover (see FindCover), and whether this frame's walk has reached it yet.
     private Image? _cover;
+    private bool _coveredFirst;
     private bool _drawing = true;
     private readonly Func<string, bool> _isOpaque;
     // While a picture at its raster's own size is drawn (and its bleed): the shift that puts it on whole pixels.
@@ -52,19 +53,28 @@ public sealed class SceneRenderer
     public bool FindCover(World world)
     {
         var last = _cover;
-        _cover = FindCover(world.SceneRoots, _isOpaque);
+        _cover = FindCover(world.SceneRoots, _isOpaque, out _coveredFirst);
         return _cover != last;
     }
 
-    public static Image? FindCover(IReadOnlyList<SceneObject> roots, Func<string, bool> opaque)
+    /// <summary>
+    /// Whether this frame's first picture hides the whole design area, opaque all over (a room's
+    /// backdrop, or the cover): what was there before it needs no clearing.
+    /// </summary>
+    public bool CoveredFirst => _cover != null || _coveredFirst;
+
+    public static Image? FindCover(IReadOnlyList<SceneObject> roots, Func<string, bool> opaque) => FindCover(roots, opaque, out _);
+
+    public static Image? FindCover(IReadOnlyList<SceneObject> roots, Func<string, bool> opaque, out bool coveredFirst)
     {
         Image? cover = null;
         bool drawnBefore = false;
-        for (int i = 0; i < roots.Count; i++) Seek(roots[i], Matrix3x2.Identity, opaque, ref cover, ref drawnBefore);
+        coveredFirst = false;
+        for (int i = 0; i < roots.Count; i++) Seek(roots[i], Matrix3x2.Identity, opaque, ref cover, ref drawnBefore, ref coveredFirst);
         return cover;
     }
 
-    private static void Seek(SceneObject o, in Matrix3x2 parent, Func<string, bool> opaque, ref Image? cover, ref bool drawnBefore)
+    private static void Seek(SceneObject o, in Matrix3x2 parent, Func<string, bool> opaque, ref Image? cover, ref bool drawnBefore, ref bool coveredFirst)
     {
         if (!o.ActiveSelf) return;
         var m = MatrixOf(o, parent);
@@ -73,13 +83,14 @@ public sealed class SceneRenderer
         {
             var c = components[i];
             if (!c.Enabled || c is not (Image or Text or RawImage or ParticleEffect)) continue;
-            if (drawnBefore && c is Image image && image.Color.W >= 1f && image.FillAmount >= 1f
-                && (string.IsNullOrEmpty(image.Picture) || opaque(image.Picture)) && BleedLayout.Covers(image.Size, m))
-                cover = image;
+            bool covers = c is Image image && image.Color.W >= 1f && image.FillAmount >= 1f
+                && (string.IsNullOrEmpty(image.Picture) || opaque(image.Picture)) && BleedLayout.Covers(image.Size, m);
+            if (covers && drawnBefore) cover = (Image)c;
+            if (covers && !drawnBefore) coveredFirst = true;
             drawnBefore = true;
         }
         var children = o.Children;
-        for (int i = 0; i < children.Count; i++) Seek(children[i], m, opaque, ref cover, ref drawnBefore);
+        for (int i = 0; i < children.Count; i++) Seek(children[i], m, opaque, ref cover, ref drawnBefore, ref coveredFirst);
     }
 
     /// <summary>
