@@ -15,7 +15,10 @@ public sealed partial class World
     internal void OnComponentAdded(Component c)
     {
         Particles.Add(c);
-        if (c is Behaviour b) RefreshBehaviour(b);
+        if (c is not Behaviour b) return;
+        // As a screen's layout is built, or a behaviour added in play, not when it is first called.
+        Scheduler.Learn(b.GetType());
+        RefreshBehaviour(b);
     }
 
     // Lists for OnActivityChanged, one a level deep: a behaviour woken there may switch other

@@ -289,9 +289,31 @@ public class ShellPiecesTests
         Assert.Equal(new Vector3(2, 1, 0), burst.WorldPosition);
         Assert.Equal(1, Sounds("sparkle"));
         f.Host.RunFor(0.7);
-        Assert.False(burst.IsDestroyed);
+        Assert.True(burst.IsLive);
         f.Host.RunFor(0.2);
-        Assert.True(burst.IsDestroyed);
+        Assert.False(burst.IsLive);
+    }
+
+    [Fact]
+    public void A_star_burst_over_is_shown_again_for_the_next_on_top_and_bursting_anew()
+    {
+        var particles = f.World.GetSingleton<ParticleManger>()!;
+        var target = Box("Target", "", new Vector2(2, 1));
+        particles.showPointingParticle(target);
+        var burst = screen.Children[^1];
+        f.Host.RunFor(1);
+        Assert.False(burst.IsLive);
+        var other = Box("Other", "", new Vector2(-3, 2));
+        int children = screen.ChildCount;
+
+        particles.showPointingParticle(other);
+        Assert.Equal(children, screen.ChildCount);
+        Assert.Same(burst, screen.Children[^1]);
+        Assert.Equal(new Vector3(-3, 2, 0), burst.WorldPosition);
+        f.Host.Step();
+        Assert.Equal(burst.GetComponent<ParticleEffect>()!.Burst, burst.GetComponent<ParticleEffect>()!.Particles.Count);
+        f.Host.RunFor(0.9);
+        Assert.False(burst.IsLive);
     }
 
     [Fact]

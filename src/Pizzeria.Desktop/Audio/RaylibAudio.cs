@@ -129,7 +129,7 @@ public sealed class RaylibAudio : IAudio, IDisposable
 
     public void PlayEffect(string clip, float volume = 1f)
     {
-        _log.Debug($"sound: effect {clip}");
+        if (_log.Wants(LogLevel.Debug)) _log.Debug($"sound: effect {clip}");
         if (_disposed) return;
         var voices = Voices(clip);
         if (voices == null) return;
@@ -273,7 +273,7 @@ public sealed class RaylibAudio : IAudio, IDisposable
         {
             if (IsPlaying) return;
             IsPlaying = true;
-            audio._log.Debug($"sound: loop {Clip} on");
+            if (audio._log.Wants(LogLevel.Debug)) audio._log.Debug($"sound: loop {Clip} on");
             if (!audio.TakeStream(Clip, out _music)) return;
             _hasStream = true;
             Raylib.SetMusicVolume(_music, Math.Clamp(_volume, 0f, 1f));
@@ -286,7 +286,7 @@ public sealed class RaylibAudio : IAudio, IDisposable
         {
             if (!IsPlaying) return;
             IsPlaying = false;
-            audio._log.Debug($"sound: loop {Clip} off");
+            if (audio._log.Wants(LogLevel.Debug)) audio._log.Debug($"sound: loop {Clip} off");
             if (!_hasStream) return;
             audio._playing.Remove(this);
             if (!audio._disposed) Raylib.StopMusicStream(_music);

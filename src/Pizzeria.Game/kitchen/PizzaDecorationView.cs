@@ -74,6 +74,7 @@ public sealed class PizzaDecorationView : Behaviour
     protected override void Start()
     {
         Game.currentScene = ScreenNames.PizzaDecoration;
+        MakeAhead();
         Invoke(nameof(SetViewContents), 0.1f);
         // The recipe page is a reminder of a customer's order; versus has none.
         menuBookButton.SetActive(World.Store.GetInt(StoredKeys.Multiplayer) != 1);
@@ -237,26 +238,64 @@ public sealed class PizzaDecorationView : Behaviour
         new("Strawberry", LobsterStrawberryPlate, 1f, 8, nameof(LobsterPizzaSauceComesInn)),
     };
 
+    // The tables and the copies of pizzaItem are made as the screen starts, not at each drop: a
+    // drop in the middle of play makes no garbage.
+    [NotCopied] private Row[]?[]? _tables;
+    [NotCopied] private Stack<SceneObject>? _madeAhead;
+
+    private Row[] Table(int recipe) => (_tables ??= new Row[]?[Recipes.Versus + 1])[recipe] ??= recipe switch
+    {
+        0 => BBQRows(),
+        1 => FishRows(),
+        2 => PepperoniRows(),
+        3 => BaconLoverRows(),
+        4 => PrimoRows(),
+        5 => CreateRows(),
+        6 => BeefRows(versus: false),
+        7 => LobsterRows(),
+        _ => BeefRows(versus: true),
+    };
+
+    /// <summary>As many copies of pizzaItem as the recipe's pizza takes pieces, kept off the screen until placed.</summary>
+    private void MakeAhead()
+    {
+        if (Recipe < 0 || Recipe > Recipes.Versus) return;
+        _madeAhead = new Stack<SceneObject>();
+        foreach (var row in Table(Recipe))
+            for (int i = 0; i < row.Count; i++) _madeAhead.Push(World.Instantiate(pizzaItem));
+    }
+
+    /// <summary>A copy of pizzaItem: one made ahead while there are any, else a new one (more pieces than the recipe takes).</summary>
+    private SceneObject NewPiece() => _madeAhead is { Count: > 0 } ahead ? ahead.Pop() : World.Instantiate(pizzaItem);
+
+    // The copies not placed never reach the screen; they go with it.
+    protected override void OnDestroy()
+    {
+        if (_madeAhead == null) return;
+        foreach (var piece in _madeAhead) piece.Destroy();
+        _madeAhead.Clear();
+    }
+
     // ---------- dropping a piece on the pizza ----------
 
-    public void onCollisionWithTray() => PieceDropped(BBQRows(), sound: false);
-    public void onCollisionWithFishPizzaTray() => PieceDropped(FishRows(), sound: false);
-    public void onCollisionWithPepperoniPizzaTray() => PieceDropped(PepperoniRows(), sound: true);
-    public void onCollisionWithBaconLoverPizzaTray() => PieceDropped(BaconLoverRows(), sound: true);
-    public void onCollisionWithPrimoPizzaTray() => PieceDropped(PrimoRows(), sound: true);
-    public void onCollisionWithCreatePizzaTray() => PieceDropped(CreateRows(), sound: true);
-    public void onCollisionWithLobsterPizzaTray() => PieceDropped(LobsterRows(), sound: true, zeroZ: true);
+    public void onCollisionWithTray() => PieceDropped(Table(0), sound: false);
+    public void onCollisionWithFishPizzaTray() => PieceDropped(Table(1), sound: false);
+    public void onCollisionWithPepperoniPizzaTray() => PieceDropped(Table(2), sound: true);
+    public void onCollisionWithBaconLoverPizzaTray() => PieceDropped(Table(3), sound: true);
+    public void onCollisionWithPrimoPizzaTray() => PieceDropped(Table(4), sound: true);
+    public void onCollisionWithCreatePizzaTray() => PieceDropped(Table(5), sound: true);
+    public void onCollisionWithLobsterPizzaTray() => PieceDropped(Table(7), sound: true, zeroZ: true);
 
     // The beef-and-veggie pieces serve two recipes and raise both handlers; each places the piece
     // only on its own recipe's pizza, so a drop counts once, with that recipe's scales.
     public void onCollisionWithBeefPizzaTray()
     {
-        if (Recipe != Recipes.Versus) PieceDropped(BeefRows(versus: false), sound: true);
+        if (Recipe != Recipes.Versus) PieceDropped(Table(6), sound: true);
     }
 
     public void onCollisionWithMultiplayerPizzaTray()
     {
-        if (Recipe == Recipes.Versus) PieceDropped(BeefRows(versus: true), sound: true);
+        if (Recipe == Recipes.Versus) PieceDropped(Table(Recipes.Versus), sound: true);
     }
 
     // The spots no piece has been sent to yet on this visit, so pieces spread over the pizza
@@ -293,7 +332,7 @@ public sealed class PizzaDecorationView : Behaviour
         if (sound) Sound.PlayCollisionSound();
         else Sound.PlayToppingDropSound();
 
-        var copy = World.Instantiate(pizzaItem);
+        var copy = NewPiece();
         copy.WorldPosition = dropped.WorldPosition;
         copy.LocalEuler = Vector3.Zero;
         if (zeroZ) copy.LocalPosition = copy.LocalPosition with { Z = 0f };

@@ -79,6 +79,7 @@ public sealed class PizzaMakingView : Behaviour
     protected override void Start()
     {
         Game.currentScene = ScreenNames.PizzaMaking;
+        _beatWakes = new((int)(1 / BeatingStep) + 2);
         Invoke(nameof(SetViewContents), 0.1f);
     }
 
@@ -102,12 +103,12 @@ public sealed class PizzaMakingView : Behaviour
     public void flourFilling()
     {
         Tweens.Resume(flour);
-        Pour(flour, Sound.PlayFlourLoop, flourMovingPosition, 0.5f);
+        Pour(flour, PourSound.Flour, flourMovingPosition, 0.5f);
         FadeIntAction(bowlFlour);
         Invoke(nameof(flourStop), PourSeconds);
     }
 
-    public void flourStop() => StopPouring(flour, Sound.PlayFlourLoop, flourSecondPosition, nameof(flourDisappear));
+    public void flourStop() => StopPouring(flour, PourSound.Flour, flourSecondPosition, nameof(flourDisappear));
     public void flourDisappear() => Disappear(flour, nameof(MilkBottleComesInn));
 
     // ---------- 2. milk ----------
@@ -120,13 +121,13 @@ public sealed class PizzaMakingView : Behaviour
 
     public void MilkFilling()
     {
-        Pour(milkPack, Sound.PlayPourLoop, milkPackMovingPoint, 1f);
+        Pour(milkPack, PourSound.Pour, milkPackMovingPoint, 1f);
         FillAction(bowlMilk);
         Invoke(nameof(MilkStop), PourSeconds);
     }
 
     /// <summary>The milk pack goes back to its sway point, not its pour point, before it fades.</summary>
-    public void MilkStop() => StopPouring(milkPack, Sound.PlayPourLoop, milkPackMovingPoint, nameof(MilkPackDisappear));
+    public void MilkStop() => StopPouring(milkPack, PourSound.Pour, milkPackMovingPoint, nameof(MilkPackDisappear));
     public void MilkPackDisappear() => Disappear(milkPack, nameof(YeastPackComesInn));
 
     // ---------- 3. yeast ----------
@@ -139,12 +140,12 @@ public sealed class PizzaMakingView : Behaviour
 
     public void YeastFilling()
     {
-        Pour(yeastPack, Sound.PlayFlourLoop, yeastPackMovingPoint, 0.8f);
+        Pour(yeastPack, PourSound.Flour, yeastPackMovingPoint, 0.8f);
         FadeIntAction(bowlYeast);
         Invoke(nameof(YeastStop), PourSeconds);
     }
 
-    public void YeastStop() => StopPouring(yeastPack, Sound.PlayFlourLoop, yeastPackSecondPoint, nameof(YeastPackDisappear));
+    public void YeastStop() => StopPouring(yeastPack, PourSound.Flour, yeastPackSecondPoint, nameof(YeastPackDisappear));
     public void YeastPackDisappear() => Disappear(yeastPack, nameof(jugComesInn));
 
     // ---------- 4. water: the jug tilts, pours and sways at once ----------
@@ -169,7 +170,7 @@ public sealed class PizzaMakingView : Behaviour
         Invoke(nameof(WaterStop), PourSeconds);
     }
 
-    public void WaterStop() => StopPouring(jug, Sound.PlayPourLoop, jugSecondPoint, nameof(JugDisappear));
+    public void WaterStop() => StopPouring(jug, PourSound.Pour, jugSecondPoint, nameof(JugDisappear));
     public void JugDisappear() => Disappear(jug, nameof(NiceScreen2Active));
 
     public void NiceScreen2Active() => Praise(NiceScreen2, NiceText2, NiceText2EndPoint, nameof(oilBottleComesInn));
@@ -220,12 +221,12 @@ public sealed class PizzaMakingView : Behaviour
 
     public void SugarFilling()
     {
-        Pour(sugar, Sound.PlayFlourLoop, sugarPackMovingPoint, 0.5f);
+        Pour(sugar, PourSound.Flour, sugarPackMovingPoint, 0.5f);
         FadeIntAction(bowlSugar);
         Invoke(nameof(SugarStop), PourSeconds);
     }
 
-    public void SugarStop() => StopPouring(sugar, Sound.PlayFlourLoop, sugarPackSecondPoint, nameof(SugarDisappear));
+    public void SugarStop() => StopPouring(sugar, PourSound.Flour, sugarPackSecondPoint, nameof(SugarDisappear));
     public void SugarDisappear() => Disappear(sugar, nameof(NiceScreenActive));
 
     public void NiceScreenActive() => Praise(NiceScreen, NiceText, NiceTextEndPoint, nameof(EggComesInn));
@@ -299,12 +300,12 @@ public sealed class PizzaMakingView : Behaviour
 
     public void SaltFilling()
     {
-        Pour(saltBottle, Sound.PlaySaltLoop, saltBottleMovingPoint, 0.5f);
+        Pour(saltBottle, PourSound.Salt, saltBottleMovingPoint, 0.5f);
         FadeIntAction(bowlSalt);
         Invoke(nameof(SaltBottleStop), PourSeconds);
     }
 
-    public void SaltBottleStop() => StopPouring(saltBottle, Sound.PlaySaltLoop, saltBottleSecondPoint, nameof(SaltBottleDisappear));
+    public void SaltBottleStop() => StopPouring(saltBottle, PourSound.Salt, saltBottleSecondPoint, nameof(SaltBottleDisappear));
     public void SaltBottleDisappear() => Disappear(saltBottle, nameof(NiceScreen1Active));
 
     public void NiceScreen1Active() => Praise(NiceScreen1, NiceText1, NiceText1EndPoint, nameof(mixtureActive));
@@ -355,17 +356,30 @@ public sealed class PizzaMakingView : Behaviour
         Invoke(pour, 0.3f);
     }
 
-    /// <summary>The stream runs and the ingredient sways over the bowl while it pours.</summary>
-    private void Pour(SceneObject item, Action<bool> loop, SceneObject swayPoint, float swaySeconds)
+    // Which loop a pour plays: a kind rather than a delegate, which would be made at every pour.
+    private enum PourSound { Flour, Pour, Salt }
+
+    private static void PlayPourSound(PourSound sound, bool on)
     {
-        loop(true);
+        switch (sound)
+        {
+            case PourSound.Flour: Sound.PlayFlourLoop(on); break;
+            case PourSound.Pour: Sound.PlayPourLoop(on); break;
+            default: Sound.PlaySaltLoop(on); break;
+        }
+    }
+
+    /// <summary>The stream runs and the ingredient sways over the bowl while it pours.</summary>
+    private void Pour(SceneObject item, PourSound loop, SceneObject swayPoint, float swaySeconds)
+    {
+        PlayPourSound(loop, true);
         Stream(item).SetActive(true);
         MoveAction(item, swayPoint, swaySeconds, Ease.Linear, LoopType.PingPong);
     }
 
-    private void StopPouring(SceneObject item, Action<bool> loop, SceneObject returnPoint, string disappear)
+    private void StopPouring(SceneObject item, PourSound loop, SceneObject returnPoint, string disappear)
     {
-        loop(false);
+        PlayPourSound(loop, false);
         Stream(item).SetActive(false);
         item.LocalEuler = default;
         Tweens.Stop(item);
@@ -452,8 +466,9 @@ public sealed class PizzaMakingView : Behaviour
         if (beatingFlag) _beatWakes.Add(World.Now + Ticks.FromSeconds(0.2f));
     }
 
-    // Room for a chain from every contact step of a whole beating, so the list never grows mid-play.
-    private readonly List<long> _beatWakes = new((int)(1 / BeatingStep) + 2);
+    // Room for a chain from every contact step of a whole beating, so the list never grows mid-play;
+    // made as the screen starts (a copied list would not keep its room).
+    [NotCopied] private List<long> _beatWakes = new();
 
     protected override void Update()
     {

@@ -53,6 +53,9 @@ public sealed class CleaningView : Behaviour
     protected override void Start()
     {
         Game.currentScene = ScreenNames.Cleaning;
+        // A burst for each patch of a phase, which may all be cleaned within one burst's time.
+        ParticleManger.instance.MakeAhead(Owner.Root, Waters.Length);
+        _ = Dirts;
         Invoke(nameof(SetViewContents), 0.1f);
         World.Store.SetInt(StoredKeys.ComingFromSplash, 0);
     }
@@ -239,8 +242,10 @@ public sealed class CleaningView : Behaviour
         return powerImage.FillAmount >= 1f;
     }
 
-    private Image[] Waters => new[] { water1, water2, water3 };
-    private Image[] Dirts => new[] { dirt1, dirt2, dirt3 };
+    // Made once, as the screen starts (a rub asks for them).
+    private Image[] Waters => _waters ??= new[] { water1, water2, water3 };
+    private Image[] Dirts => _dirts ??= new[] { dirt1, dirt2, dirt3 };
+    [NotCopied] private Image[]? _waters, _dirts;
 
     private static SceneObject Marker(Image patch) => patch.Owner.GetChild(0)!;
 

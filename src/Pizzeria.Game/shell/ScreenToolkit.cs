@@ -41,6 +41,7 @@ public sealed class ScreenToolkit
     public ScreenToolkit(Behaviour screen)
     {
         _screen = screen;
+        for (int i = 0; i < SteppersAtOnce; i++) _spareSteppers.Push(new Stepper(this));
         var type = screen.GetType();
         foreach (var (step, next) in StepsByName)
             if (Scheduler.FindMethod(type, step) != null && Scheduler.FindMethod(type, next) == null)
@@ -80,24 +81,7 @@ public sealed class ScreenToolkit
     }
 
     /// <summary>Fills by steps: add, wait, add again, until full.</summary>
-    public void FillAction(Image img, float step = FillStep, float wait = FillWait) =>
-        _screen.StartRoutine(FillSteps(img, step, wait, new StepClock(_screen.World.Now, wait)));
-
-    // One routine for the whole fill or fade, resumed after each wait: a fresh routine a step
-    // would be garbage at every step.
-    private IEnumerator<float> FillSteps(Image img, float step, float wait, StepClock clock)
-    {
-        while (true)
-        {
-            for (int owed = clock.Owed(_screen.World.Now); owed > 0; owed--)
-            {
-                if (img.FillAmount >= 1f) yield break;
-                img.FillAmount += step;
-                clock.Took();
-            }
-            yield return wait;
-        }
-    }
+    public void FillAction(Image img, float step = FillStep, float wait = FillWait) => Run(Stepping.Fill, img, step, wait, null);
 
     /// <summary>Logs the hand-over and switches to the next screen.</summary>
     public void LoadingFull(GameScene next)
@@ -129,7 +113,17 @@ public sealed class ScreenToolkit
     {
         fireworks.SetActive(true);
         fireworks.SetAsLastSibling();
-        foreach (var p in fireworks.GetComponentsInSubtree<ParticleEffect>()) p.Restart();
+        RestartEffects(fireworks);
+    }
+
+    // A walk by index, not GetComponentsInSubtree: the fireworks come in the middle of play.
+    private static void RestartEffects(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is ParticleEffect p) p.Restart();
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) RestartEffects(children[i]);
     }
 
     public void NextBtnDelay(SceneObject next)
@@ -148,9 +142,9 @@ public sealed class ScreenToolkit
 
     private void Call(string method)
     {
-        var m = Scheduler.FindMethod(_screen.GetType(), method)
+        var m = Scheduler.FindInvoker(_screen.GetType(), method)
             ?? throw new InvalidOperationException($"{_screen.GetType().Name} has no {method}");
-        m.Invoke(_screen, null);
+        m.Invoke(_screen);
     }
 
     // ---------- alpha and progress ----------
@@ -167,69 +161,103 @@ public sealed class ScreenToolkit
 
     /// <summary>Fades out by steps; when alpha passes below 0 the black screen (if any) is hidden.</summary>
     public void FadeOutAction(Image img, float step, float delay, SceneObject? blackScreen = null) =>
-        _screen.StartRoutine(FadeOutSteps(img, step, delay, blackScreen, new StepClock(_screen.World.Now, delay)));
+        Run(Stepping.FadeOut, img, step, delay, blackScreen);
 
-    private IEnumerator<float> FadeOutSteps(Image img, float step, float delay, SceneObject? blackScreen, StepClock clock)
+    public void FadeIntAction(Image img, float step = 0.005f, float delay = 0.001f) => Run(Stepping.FadeIn, img, step, delay, null);
+
+    // The steppers of fills and fades that have ended, used again: a fade starts in the middle of
+    // play. Twice as many as a whole order runs at once are made with the toolkit.
+    private const int SteppersAtOnce = 4;
+    private readonly Stack<Stepper> _spareSteppers = new(SteppersAtOnce);
+
+    private void Run(Stepping kind, Image img, float step, float wait, SceneObject? blackScreen)
     {
-        while (true)
-        {
-            for (int owed = clock.Owed(_screen.World.Now); owed > 0; owed--)
-            {
-                if (img.Alpha <= 0f)
-                {
-                    if (img.Alpha < 0f) blackScreen?.SetActive(false);
-                    yield break;
-                }
-                img.Alpha -= step;
-                clock.Took();
-            }
-            yield return delay;
-        }
+        var s = _spareSteppers.Count > 0 ? _spareSteppers.Pop() : new Stepper(this);
+        s.Begin(kind, img, step, wait, blackScreen, _screen.World.Now);
+        _screen.RunRoutine(s);
     }
 
-    public void FadeIntAction(Image img, float step = 0.005f, float delay = 0.001f) =>
-        _screen.StartRoutine(FadeInSteps(img, step, delay, new StepClock(_screen.World.Now, delay)));
-
-    private IEnumerator<float> FadeInSteps(Image img, float step, float delay, StepClock clock)
-    {
-        while (true)
-        {
-            for (int owed = clock.Owed(_screen.World.Now); owed > 0; owed--)
-            {
-                if (img.Alpha >= 1f) yield break;
-                img.Alpha += step;
-                clock.Took();
-            }
-            yield return delay;
-        }
-    }
+    private enum Stepping { Fill, FadeOut, FadeIn }
 
     /// <summary>
-    /// Keeps a stepped fade or fill on game time. Its steps were tuned at 60 frames a second, where
-    /// a wait shorter than a frame ends at the next frame: so a step is owed at once and then one
-    /// for every stretch of game time a 60 fps frame rate spends on a wait. At 60 fps that is one
-    /// step per wait, exactly as the steps were made; at a slower rate a resumed routine catches up
-    /// with the steps it owes, so the fade still ends on time instead of stopping part-way.
+    /// One routine for a whole fill or fade, resumed after each wait (a fresh routine a step would
+    /// be garbage at every step): at each resumption it takes the steps it owes, stopping once the
+    /// picture is full (or faded out or in), and then waits again.
+    /// Its steps are kept on game time. They were tuned at 60 frames a second, where a wait shorter
+    /// than a frame ends at the next frame: so a step is owed at once and then one for every
+    /// stretch of game time a 60 fps frame rate spends on a wait. At 60 fps that is one step per
+    /// wait, exactly as the steps were made; at a slower rate a resumed routine catches up with the
+    /// steps it owes, so the fade still ends on time instead of stopping part-way.
     /// </summary>
-    private sealed class StepClock
+    private sealed class Stepper(ScreenToolkit kit) : IEnumerator<float>
     {
         private const int TunedFramesPerSecond = 60;
-        private readonly long _start;
-        private readonly double _stepSeconds;
+        private Stepping _kind;
+        private Image _img = null!;
+        private float _step, _wait;
+        private SceneObject? _blackScreen;
+        private long _start;
+        private double _stepSeconds;
         private int _taken;
 
-        public StepClock(long now, float wait)
+        public float Current => _wait;
+        object System.Collections.IEnumerator.Current => _wait;
+
+        public void Begin(Stepping kind, Image img, float step, float wait, SceneObject? blackScreen, long now)
         {
+            (_kind, _img, _step, _wait, _blackScreen) = (kind, img, step, wait, blackScreen);
             _start = now;
+            _taken = 0;
             // The frames a wait of this length spans at 60 fps: it ends at the first frame at or after it.
             long waitTicks = Ticks.FromSeconds(wait);
             long frames = Math.Max(1, (waitTicks * TunedFramesPerSecond + Ticks.PerSecond - 1) / Ticks.PerSecond);
             _stepSeconds = frames / (double)TunedFramesPerSecond;
         }
 
-        public int Owed(long now) => 1 + (int)Math.Round(Ticks.ToSeconds(now - _start) / _stepSeconds) - _taken;
+        public bool MoveNext()
+        {
+            long now = kit._screen.World.Now;
+            for (int owed = 1 + (int)Math.Round(Ticks.ToSeconds(now - _start) / _stepSeconds) - _taken; owed > 0; owed--)
+            {
+                if (Done())
+                {
+                    End();
+                    return false;
+                }
+                switch (_kind)
+                {
+                    case Stepping.Fill: _img.FillAmount += _step; break;
+                    case Stepping.FadeOut: _img.Alpha -= _step; break;
+                    default: _img.Alpha += _step; break;
+                }
+                _taken++;
+            }
+            return true;
+        }
 
-        public void Took() => _taken++;
+        private bool Done()
+        {
+            switch (_kind)
+            {
+                case Stepping.Fill: return _img.FillAmount >= 1f;
+                case Stepping.FadeIn: return _img.Alpha >= 1f;
+                default:
+                    if (_img.Alpha > 0f) return false;
+                    if (_img.Alpha < 0f) _blackScreen?.SetActive(false);
+                    return true;
+            }
+        }
+
+        // Its routine is over (it is never resumed after this): ready for the next fill or fade.
+        private void End()
+        {
+            _img = null!;
+            _blackScreen = null;
+            kit._spareSteppers.Push(this);
+        }
+
+        public void Reset() => throw new NotSupportedException();
+        public void Dispose() { }
     }
 
     public void MoveProgressBarComesInn(SceneObject progressBar, SceneObject progressBarEndPoint, Image powerImage)

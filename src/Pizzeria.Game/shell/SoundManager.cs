@@ -58,6 +58,10 @@ public sealed class SoundManager : Behaviour
 
     protected override void Start()
     {
+        // Every work loop's player is made now, not when a screen first turns it on in play.
+        foreach (var clip in (string[])[dryer, Cleanerloop, BrushCleaningloop, WritingLoop, FlourLoop, PourLoop, BeatingLoop,
+            SaltLoop, RollingLoop, sauceBrushLoop, ovenHumLoop])
+            Loop(clip);
         var music = Loop(backgroundLoop);
         if (music == null) return;
         music.Volume = musicVolume;
@@ -166,9 +170,12 @@ public sealed class SoundManager : Behaviour
         Effect(spoken ? WowVoiceSound[index] : CheerSound[index % CheerSound.Length]);
     }
 
-    private bool VoiceSpeaking()
+    // Two loops, not Concat: praise comes in the middle of play.
+    private bool VoiceSpeaking() => AnySounding(WowVoiceSound) || AnySounding(CheerSound);
+
+    private bool AnySounding(string[] voices)
     {
-        foreach (var voice in WowVoiceSound.Concat(CheerSound))
+        foreach (var voice in voices)
             if (!string.IsNullOrEmpty(voice) && World.Audio.IsSounding(voice)) return true;
         return false;
     }

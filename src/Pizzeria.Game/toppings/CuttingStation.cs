@@ -81,10 +81,12 @@ public sealed class CuttingStation : Behaviour, ILayoutChecked
     /// <summary>Puts away the knives and cut points of the stations before this one and readies this one.</summary>
     public void SetUp()
     {
-        foreach (var earlier in Screen.Stations.TakeWhile(e => e != this))
+        // An index loop: a station sets up in the middle of play.
+        var stations = Screen.Stations;
+        for (int i = 0; i < stations.Count && stations[i] != this; i++)
         {
-            earlier.CutPointsParent.SetActive(false);
-            earlier.Knife.SetActive(false);
+            stations[i].CutPointsParent.SetActive(false);
+            stations[i].Knife.SetActive(false);
         }
         CutPointsParent.SetActive(true);
         Knife.SetActive(true);

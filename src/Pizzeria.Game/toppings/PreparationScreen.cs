@@ -50,7 +50,7 @@ public abstract class PreparationScreen(Preparation recipe) : Behaviour, ILayout
     /// <summary>Every knife of the screen may be picked up again (its collider is left as it is).</summary>
     public void AllKnifeListenerOn()
     {
-        foreach (var s in Stations)
+        foreach (var s in Built)
             if (s.KnifeListener is { } l) l.Enabled = true;
     }
 

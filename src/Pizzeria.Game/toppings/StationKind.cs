@@ -18,10 +18,18 @@ public sealed record StationKind(
     public static readonly StationKind Meat = new("Meat", "MeatKnife", "MeatCut", "MeatPlate", CutPoints("Meat"), 0.15f, "meat value comes");
 
     // A property, not a field, so that it never depends on the order of the fields above.
-    public static IReadOnlyList<StationKind> All => [Tomato, Onion, Capsicum, Meat];
+    // Made once, when first asked (as a layout is checked): a station asks at every cut.
+    public static IReadOnlyList<StationKind> All => _all ??= [Tomato, Onion, Capsicum, Meat];
+    private static StationKind[]? _all;
 
     /// <summary>The kind of that name, or null.</summary>
-    public static StationKind? Named(string name) => All.FirstOrDefault(k => k.Name == name);
+    public static StationKind? Named(string name)
+    {
+        var all = All;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].Name == name) return all[i];
+        return null;
+    }
 
     /// <summary>The tag of cut point k (0 to 3), the same on every kind.</summary>
     public static string CutPointTag(int k) => "KnifeCutPoint" + (k + 1);

@@ -9,7 +9,11 @@ public sealed class SilentAudio : IAudio
 
     public SilentAudio(Log log) => _log = log;
 
-    public void PlayEffect(string clip, float volume = 1f) => _log.Debug($"sound: effect {clip}");
+    // The line is built only when it goes somewhere: effects play in the middle of play.
+    public void PlayEffect(string clip, float volume = 1f)
+    {
+        if (_log.Wants(LogLevel.Debug)) _log.Debug($"sound: effect {clip}");
+    }
 
     public ILoopPlayer CreateLoop(string clip) => new SilentLoop(clip, _log);
 
@@ -24,14 +28,14 @@ public sealed class SilentAudio : IAudio
         {
             if (IsPlaying) return;
             IsPlaying = true;
-            log.Debug($"sound: loop {Clip} on");
+            if (log.Wants(LogLevel.Debug)) log.Debug($"sound: loop {Clip} on");
         }
 
         public void Stop()
         {
             if (!IsPlaying) return;
             IsPlaying = false;
-            log.Debug($"sound: loop {Clip} off");
+            if (log.Wants(LogLevel.Debug)) log.Debug($"sound: loop {Clip} off");
         }
     }
 }

@@ -13,15 +13,19 @@ public sealed class ContactSystem
 {
     public static readonly long Step = Ticks.FromSeconds(0.02);
 
+    // The lists have room for a busy screen from the start (a decorated pizza's pieces each touch
+    // the pizza and one another): growing one as pieces are placed would make garbage in play.
+    private const int Room = 256;
+
     private readonly World _world;
-    private readonly List<BoxCollider> _colliders = new();
+    private readonly List<BoxCollider> _colliders = new(Room);
     // Each collider's bounds, worked out once a step (every listener meets every collider).
-    private readonly List<(Vector2 Min, Vector2 Max)> _bounds = new();
+    private readonly List<(Vector2 Min, Vector2 Max)> _bounds = new(Room);
     private readonly List<Component> _deliverTo = new();
     // Each listener with the index of its own collider among _colliders.
-    private readonly List<(SceneObject Owner, int Collider)> _listeners = new();
-    private List<(SceneObject, BoxCollider)> _touching = new();
-    private List<(SceneObject, BoxCollider)> _next = new();
+    private readonly List<(SceneObject Owner, int Collider)> _listeners = new(Room);
+    private List<(SceneObject, BoxCollider)> _touching = new(Room * 4);
+    private List<(SceneObject, BoxCollider)> _next = new(Room * 4);
     private long _stepsDone;
 
     internal ContactSystem(World world) => _world = world;

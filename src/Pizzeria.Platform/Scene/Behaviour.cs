@@ -66,6 +66,12 @@ public abstract class Behaviour : Component
     /// wait in seconds, which ends at the first frame at or after its due time.
     /// </summary>
     public Routine StartRoutine(IEnumerator<float> steps) => World.Routines.Start(this, steps);
+
+    /// <summary>
+    /// Starts a routine as StartRoutine does, but keeps no handle to it: it ends by itself, with
+    /// StopAllRoutines or with its object. Its bookkeeping is reused, so it makes no garbage.
+    /// </summary>
+    public void RunRoutine(IEnumerator<float> steps) => World.Routines.Run(this, steps);
     public void StopRoutine(Routine routine) => World.Routines.Stop(routine);
     public void StopAllRoutines() => World.Routines.StopAll(this);
 }

@@ -11,19 +11,11 @@ public sealed class HandlerBinding
 {
     public Component Target { get; internal set; }
     public string Method { get; }
-    public object? Argument
-    {
-        get => _argument;
-        internal set
-        {
-            _argument = value;
-            // Made once, not at every call: a handler may be raised at every step of a drag.
-            _arguments = _takesArgument ? new[] { value } : null;
-        }
-    }
-    private object? _argument;
-    private object?[]? _arguments;
+    public object? Argument { get; internal set; }
     private readonly MethodInfo _method;
+    // Made with the binding, as the screen loads: a method's first call through reflection
+    // would otherwise make it in the middle of play.
+    private readonly MethodInvoker _invoker;
     private readonly bool _takesArgument;
 
     public HandlerBinding(Component target, string method, object? argument = null)
@@ -32,6 +24,7 @@ public sealed class HandlerBinding
         Method = method;
         _method = Resolve(target, method, argument)
             ?? throw new ArgumentException($"{target.GetType().Name} has no handler {method}({ArgumentKind(argument)})");
+        _invoker = MethodInvoker.Create(_method);
         _takesArgument = _method.GetParameters().Length != 0;
         Argument = argument;
     }
@@ -41,6 +34,7 @@ public sealed class HandlerBinding
         Target = other.Target;
         Method = other.Method;
         _method = other._method;
+        _invoker = other._invoker;
         _takesArgument = other._takesArgument;
         Argument = other.Argument;
     }
@@ -50,7 +44,8 @@ public sealed class HandlerBinding
     public void Invoke()
     {
         if (Target.Owner == null || Target.Owner.IsDestroyed) return;
-        _method.Invoke(Target, _arguments);
+        if (_takesArgument) _invoker.Invoke(Target, Argument);
+        else _invoker.Invoke(Target);
     }
 
     /// <summary>Finds a public instance method of the target with no parameter or one fitting the argument.</summary>

@@ -9,5 +9,7 @@ public sealed class Routine
     internal IEnumerator<float> Steps = null!;
     internal long Due;
     internal long LastFrame;
+    // Started without a handle (Behaviour.RunRoutine), so kept for use again once finished.
+    internal bool Reused;
     public bool Finished { get; internal set; }
 }

@@ -14,7 +14,7 @@ public sealed class Scheduler
     {
         public Behaviour Owner = null!;
         public string? Method;
-        public MethodInfo? MethodInfo;
+        public MethodInvoker? Invoker;
         public Action? Action;
         public long Due;
         public long Interval; // ticks; -1 for a single call
@@ -22,15 +22,25 @@ public sealed class Scheduler
         public bool Cancelled;
     }
 
-    private readonly World _world;
-    private readonly List<Entry> _entries = new();
-    private readonly List<Entry> _due = new();
-    // Entries done with, used again: a timed call asked for in the middle of play makes no garbage.
-    private readonly Stack<Entry> _free = new();
-    private long _seq;
-    private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
+    // Room for four times the most timed calls a whole order has waiting at once (4), made with the world.
+    private const int Room = 16;
 
-    internal Scheduler(World world) => _world = world;
+    private readonly World _world;
+    private readonly List<Entry> _entries = new(Room);
+    private readonly List<Entry> _due = new(Room);
+    // Entries done with, used again: a timed call asked for in the middle of play makes no garbage.
+    private readonly Stack<Entry> _free = new(Room);
+    private long _seq;
+    // Each method with its invoker, made once: the first call through a method's invoker would
+    // otherwise make it then, in the middle of play.
+    private static readonly Dictionary<(Type, string), (MethodInfo Info, MethodInvoker Invoker)?> MethodCache = new();
+    private static readonly HashSet<Type> Learned = new();
+
+    internal Scheduler(World world)
+    {
+        _world = world;
+        for (int i = 0; i < Room; i++) _free.Push(new Entry());
+    }
 
     public int PendingCount
     {
@@ -45,12 +55,12 @@ public sealed class Scheduler
     internal void Add(Behaviour owner, string? method, Action? action, float delay, float rate)
     {
         if (owner.Owner == null || owner.Owner.IsDestroyed) return;
-        MethodInfo? m = null;
+        MethodInvoker? m = null;
         if (method != null && (m = Known(owner, method, rate < 0 ? "Invoke" : "InvokeRepeating")) == null) return;
         var e = _free.Count > 0 ? _free.Pop() : new Entry();
         e.Owner = owner;
         e.Method = method;
-        e.MethodInfo = m;
+        e.Invoker = m;
         e.Action = action;
         e.Due = _world.Now + Ticks.FromSeconds(Math.Max(0, delay));
         e.Interval = rate < 0 ? -1 : Math.Max(1, Ticks.FromSeconds(rate));
@@ -77,9 +87,9 @@ public sealed class Scheduler
     }
 
     /// <summary>The method a timed call names, or none after reporting the mistake.</summary>
-    private MethodInfo? Known(Behaviour owner, string method, string call)
+    private MethodInvoker? Known(Behaviour owner, string method, string call)
     {
-        var m = FindMethod(owner.GetType(), method);
+        var m = FindInvoker(owner.GetType(), method);
         if (m == null)
             _world.ReportFault(owner.Owner, $"{call}(\"{method}\")", $"{owner.GetType().Name} has no method {method}() to call");
         return m;
@@ -120,7 +130,7 @@ public sealed class Scheduler
             if (!e.Cancelled) { _entries[kept++] = e; continue; }
             e.Owner = null!;
             e.Method = null;
-            e.MethodInfo = null;
+            e.Invoker = null;
             e.Action = null;
             _free.Push(e);
         }
@@ -134,7 +144,7 @@ public sealed class Scheduler
         try
         {
             if (e.Action != null) e.Action();
-            else e.MethodInfo!.Invoke(e.Owner, null);
+            else e.Invoker!.Invoke(e.Owner);
         }
         catch (Exception x)
         {
@@ -142,17 +152,45 @@ public sealed class Scheduler
         }
     }
 
+    public static MethodInfo? FindMethod([DynamicallyAccessedMembers(Reflected.ComponentMembers)] Type type, string name) =>
+        Find(type, name)?.Info;
+
+    /// <summary>How to call the method of that name (no parameters) on a behaviour of the type, or none.</summary>
+    public static MethodInvoker? FindInvoker([DynamicallyAccessedMembers(Reflected.ComponentMembers)] Type type, string name) =>
+        Find(type, name)?.Invoker;
+
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Reflected.BaseClassesKept)]
-    public static MethodInfo? FindMethod([DynamicallyAccessedMembers(Reflected.ComponentMembers)] Type type, string name)
+    private static (MethodInfo Info, MethodInvoker Invoker)? Find([DynamicallyAccessedMembers(Reflected.ComponentMembers)] Type type, string name)
     {
         lock (MethodCache)
         {
-            if (MethodCache.TryGetValue((type, name), out var m)) return m;
+            if (MethodCache.TryGetValue((type, name), out var found)) return found;
+            MethodInfo? m = null;
             for (var t = type; t != null && m == null; t = t.BaseType)
                 m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
                     null, Type.EmptyTypes, null);
-            MethodCache[(type, name)] = m;
-            return m;
+            found = m == null ? null : (m, MethodInvoker.Create(m));
+            MethodCache[(type, name)] = found;
+            return found;
+        }
+    }
+
+    /// <summary>
+    /// Looks up every method a timed call could name on a behaviour of the type, the first time
+    /// one is added (as its screen's layout is built), so that calls later in play find them made.
+    /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Reflected.BaseClassesKept)]
+    internal static void Learn([DynamicallyAccessedMembers(Reflected.ComponentMembers)] Type type)
+    {
+        lock (MethodCache)
+        {
+            if (!Learned.Add(type)) return;
+            // The type's own methods first, as Find looks: a method hides its namesakes further down.
+            // The engine's own bases are left to Find: no timed call names their methods.
+            for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
+                foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (m.GetParameters().Length == 0 && !m.ContainsGenericParameters && !MethodCache.ContainsKey((type, m.Name)))
+                        MethodCache[(type, m.Name)] = (m, MethodInvoker.Create(m));
         }
     }
 }

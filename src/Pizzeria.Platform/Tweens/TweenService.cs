@@ -12,10 +12,14 @@ public sealed class TweenService
     // A shake is given as a strength (2 is a gentle wobble); this scale turns it into world units.
     internal const float ShakeUnit = 0.04f;
 
+    // Room for twice the most tweens a whole order runs at once (9), made with the world: the
+    // first busy moment of play then makes no garbage either.
+    private const int Room = 16;
+
     private readonly World _world;
-    private readonly List<Tween> _tweens = new();
-    private readonly List<Tween> _snapshot = new();
-    private readonly Stack<Tween> _free = new();
+    private readonly List<Tween> _tweens = new(Room);
+    private readonly List<Tween> _snapshot = new(Room);
+    private readonly Stack<Tween> _free = new(Room);
 
     // Made once: a method group passed on is a new delegate at every call.
     private readonly Action<Tween> _pauseOne, _resumeOne;
@@ -23,6 +27,7 @@ public sealed class TweenService
     internal TweenService(World world)
     {
         _world = world;
+        for (int i = 0; i < Room; i++) _free.Push(new Tween());
         _pauseOne = PauseOne;
         _resumeOne = ResumeOne;
     }
