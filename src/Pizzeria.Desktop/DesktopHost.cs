@@ -36,6 +36,8 @@ public sealed class DesktopHost
 
     private readonly World _world;
     private readonly Options _options;
+    // The software renderer draws the pictures with the lean shader and plain reads (see SoftwarePixels).
+    private bool _softwarePixels;
     private readonly string _assets;
     private readonly List<RaylibRenderTarget> _targets = new();
     private volatile bool _stopRequested;
@@ -169,6 +171,11 @@ public sealed class DesktopHost
         // The software renderer draws straight into a back buffer it never swaps; elsewhere the
         // window's picture is kept in a texture and the back buffer swapped as usual.
         var direct = SubBufferCopy.Open(log);
+        if (direct != null)
+        {
+            Rendering.SoftwarePixels.Open(log);
+            _softwarePixels = true;
+        }
         using var canvas = new Canvas();
         var drawnSize = (0, 0);
         var frameLog = new FrameLog();
@@ -365,13 +372,16 @@ public sealed class DesktopHost
         if (!recording)
         {
             Rendering.Draw.EndScissor();
-            Raylib.ClearBackground(stageAllOver ? StageColour : BarColour);
+            if (_softwarePixels) Rendering.SoftwarePixels.Clear(stageAllOver ? StageColour : BarColour);
+            else Raylib.ClearBackground(stageAllOver ? StageColour : BarColour);
         }
         Rendering.Draw.Scissor(sx, sy, (int)MathF.Ceiling(x + w) - sx, (int)MathF.Ceiling(y + h) - sy);
         if (!stageAllOver && !recording) Raylib.DrawRectangle(sx, sy, (int)MathF.Ceiling(w), (int)MathF.Ceiling(h), StageColour);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (_softwarePixels && !recording) Rendering.SoftwarePixels.Begin();
         try { renderer.DrawWorld(_world, box, width, height); }
         catch (Exception e) { _world.Log.Error($"drawing frame {frame}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+        Rendering.SoftwarePixels.End();
         Raylib.EndBlendMode();
         Rendering.Draw.EndScissor();
     }

@@ -6,9 +6,13 @@ namespace Pizzeria.Platform;
 /// <summary>The frame loop: behaviours' hooks as their objects come and go, and the order of one frame.</summary>
 public sealed partial class World
 {
-    private readonly List<Behaviour> _startQueue = new();
-    private readonly List<Behaviour> _active = new();
-    private readonly List<Behaviour> _updateSnapshot = new();
+    // Room for three times the most behaviours a whole order has switched on at once (39), made
+    // with the world: a screen's busiest moment in play then makes no garbage.
+    private const int Room = 128;
+
+    private readonly List<Behaviour> _startQueue = new(Room);
+    private readonly List<Behaviour> _active = new(Room);
+    private readonly List<Behaviour> _updateSnapshot = new(Room);
 
     // ---------- behaviour lifecycle ----------
 

@@ -22,11 +22,14 @@ public sealed class GameFixture
     public List<string> Lines { get; } = new();
     public KeyValueStore Store => World.Store;
 
-    public GameFixture(int seed = 7, Action<KeyValueStore>? seedStore = null, bool install = true, string? language = null)
+    /// <param name="quiet">Logs as the game does for players (info and up, to a sink), with no lines kept for the test.</param>
+    public GameFixture(int seed = 7, Action<KeyValueStore>? seedStore = null, bool install = true, string? language = null,
+        bool quiet = false)
     {
-        var log = new Log(() => Host!.World.Time, LogLevel.Debug);
+        var log = new Log(() => Host!.World.Time, quiet ? LogLevel.Info : LogLevel.Debug);
         Host = new HeadlessHost(seed, log);
-        log.AddListener((_, line) => Lines.Add(line));
+        if (quiet) log.AddSink(TextWriter.Null);
+        else log.AddListener((_, line) => Lines.Add(line));
         seedStore?.Invoke(World.Store);
         if (language != null) World.Settings[LanguageChoice.LaunchSetting] = language;
         if (!install) return;

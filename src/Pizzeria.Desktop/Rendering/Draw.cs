@@ -69,6 +69,7 @@ public static class Draw
         // What lies wholly outside the part of the window being drawn is not sent at all.
         var c = Clip;
         if (max.X < c.X || min.X > c.X + c.W || max.Y < c.Y || min.Y > c.Y + c.H) return;
+        SoftwarePixels.For(TexelOnPixel(texture.Width, texture.Height, tl, tr, br, bl, uvTl, uvBr));
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -80,6 +81,21 @@ public static class Draw
         Rlgl.TexCoord2f(uvTr.X, uvTr.Y); Rlgl.Vertex2f(tr.X, tr.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Whether a quad lands texel on pixel: unturned and unmirrored, at its texture's own size, its
+    /// corner on a whole window pixel and its texture corner on a texel's corner.
+    /// </summary>
+    public static bool TexelOnPixel(int textureWidth, int textureHeight, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, Vector2 uvTl, Vector2 uvBr)
+    {
+        const float Near = 0.01f;
+        if (MathF.Abs(tl.Y - tr.Y) > Near || MathF.Abs(bl.Y - br.Y) > Near || MathF.Abs(tl.X - bl.X) > Near || MathF.Abs(tr.X - br.X) > Near) return false;
+        float texelsAcross = (uvBr.X - uvTl.X) * textureWidth, texelsDown = (uvBr.Y - uvTl.Y) * textureHeight;
+        return MathF.Abs(tr.X - tl.X - texelsAcross) <= Near && MathF.Abs(bl.Y - tl.Y - texelsDown) <= Near
+            && Whole(tl.X) && Whole(tl.Y) && Whole(uvTl.X * textureWidth) && Whole(uvTl.Y * textureHeight);
+
+        static bool Whole(float v) => MathF.Abs(v - MathF.Round(v)) <= Near;
     }
 
     /// <summary>A textured triangle (sent as a quad with its last corner twice, as the batch wants quads).</summary>

@@ -28,6 +28,8 @@ public sealed class SceneRenderer
     private Image? _cover;
     private bool _drawing = true;
     private readonly Func<string, bool> _isOpaque;
+    // While a picture at its raster's own size is drawn (and its bleed): the shift that puts it on whole pixels.
+    private Vector2 _snap;
 
     public SceneRenderer(PictureCache pictures, TextDrawer text)
     {
@@ -123,6 +125,7 @@ public sealed class SceneRenderer
             {
                 case Image { Enabled: true } image:
                     if (DrawImage(image, m, rs) is { } sprite && _windowWidth > 0) DrawBleed(image, sprite, m);
+                    _snap = Vector2.Zero;
                     break;
                 case Text { Enabled: true } text: _text.Draw(text, m, _box); break;
                 case RawImage { Enabled: true } raw: DrawRaw(raw, m); break;
@@ -133,7 +136,7 @@ public sealed class SceneRenderer
         for (int i = 0; i < children.Count; i++) DrawObject(children[i], m, rs);
     }
 
-    private Vector2 ToWindow(Vector2 local, in Matrix3x2 m) => _box.WorldToWindow(Vector2.Transform(local, m));
+    private Vector2 ToWindow(Vector2 local, in Matrix3x2 m) => _box.WorldToWindow(Vector2.Transform(local, m)) + _snap;
 
     /// <summary>Draws a picture; the sprite it was drawn with, or null if nothing was drawn.</summary>
     private Sprite? DrawImage(Image image, Matrix3x2 m, Vector2 rasterScale)
@@ -155,6 +158,8 @@ public sealed class SceneRenderer
         if (image.Picture != null) Draw.Recording?.Salt((ulong)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(image.Picture));
 
         float hw = size.X / 2f, hh = size.Y / 2f;
+        _snap = Vector2.Zero;
+        _snap = OnWholePixels(sprite, ToWindow(new(-hw, hh), m), ToWindow(new(hw, -hh), m), m);
         float f = image.FillAmount;
         if (f >= 1f && sprite.Parts is { } parts)
         {
@@ -185,6 +190,21 @@ public sealed class SceneRenderer
         }
         else DrawRadial(sprite, hw, hh, f, m, tint);
         return sprite;
+    }
+
+    /// <summary>
+    /// A picture shown unturned at its raster's own size is moved by less than half a pixel onto
+    /// whole pixels: it is then drawn texel for pixel, as sharp as it was rasterised, and on the
+    /// software renderer with the cheaper plain read (see SoftwarePixels). One shift for the whole
+    /// picture, so its parts still meet exactly. Anything else stays where it is.
+    /// </summary>
+    public static Vector2 OnWholePixels(in Sprite sprite, Vector2 topLeft, Vector2 bottomRight, in Matrix3x2 m)
+    {
+        if (MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f) return Vector2.Zero;
+        var texels = (sprite.UvMax - sprite.UvMin) * new Vector2(sprite.Texture.Width, sprite.Texture.Height);
+        var drawn = bottomRight - topLeft;
+        if (MathF.Abs(drawn.X - texels.X) > 0.01f || MathF.Abs(drawn.Y - texels.Y) > 0.01f) return Vector2.Zero;
+        return new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)) - topLeft;
     }
 
     /// <summary>

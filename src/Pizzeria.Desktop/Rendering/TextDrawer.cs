@@ -302,6 +302,7 @@ public sealed class TextDrawer : IDisposable
                     Record(log, layout.Utf8[i], anchor, origin, rotation, px, w, outlined ? outline : 0, color, outlineColor);
                     continue;
                 }
+                SoftwarePixels.Smooth();
                 if (outlined)
                 {
                     for (int k = 0; k < OutlineSteps; k++)
@@ -450,6 +451,7 @@ public sealed class TextDrawer : IDisposable
             var line = (sbyte*)bytes;
             float width = Raylib.MeasureTextEx(_font, line, px, 0).X;
             float margin = MathF.Ceiling(outline + px * 0.15f + 2);
+            SoftwarePixels.Smooth();
             var target = Raylib.LoadRenderTexture((int)MathF.Ceiling(width + 2 * margin), (int)MathF.Ceiling(px + 2 * margin));
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(new Color(0, 0, 0, 0));

@@ -19,7 +19,9 @@ public sealed partial class AutoplayPlayer : Behaviour
 {
     public AutoplayGoal Goal = new(AutoplayMode.Career);
 
-    private readonly Queue<(Vector2 At, bool Down)> _gesture = new();
+    // Room for the longest gesture from the start (a sweep over all the litter, a roll of the
+    // pin): the player runs inside the game, so its growing a queue mid-play would be counted.
+    private readonly Queue<(Vector2 At, bool Down)> _gesture = new(512);
     private readonly Queue<(Vector2 At, bool Down)> _tapEnds = new(); // the release frame a tap-to-place tap needs
     private bool _fingerDown; // as the gesture has it, before any tap-to-place rewording
     private SceneObject? _rubbing;
@@ -279,7 +281,8 @@ public sealed partial class AutoplayPlayer : Behaviour
 
     // What this frame's look found, gathered in one walk that skips switched-off branches into
     // lists kept from frame to frame: the player looks at every frame, so looking allocates nothing.
-    private readonly List<SceneObject> _buttons = new(), _colliders = new();
+    // Room for a busy screen from the start, as IdleHelp's.
+    private readonly List<SceneObject> _buttons = new(64), _colliders = new(256);
     private long _lookedAt = -1;
 
     private void Look()

@@ -256,13 +256,18 @@ public sealed class PizzaDecorationView : Behaviour
         _ => BeefRows(versus: true),
     };
 
-    /// <summary>As many copies of pizzaItem as the recipe's pizza takes pieces, kept off the screen until placed.</summary>
+    /// <summary>
+    /// As many copies of pizzaItem as the recipe's pizza takes pieces, kept off the screen until
+    /// placed, with room for them on the pizza; and the screen's toolkit, whose fades come late.
+    /// </summary>
     private void MakeAhead()
     {
+        _ = kit;
         if (Recipe < 0 || Recipe > Recipes.Versus) return;
         _madeAhead = new Stack<SceneObject>();
         foreach (var row in Table(Recipe))
             for (int i = 0; i < row.Count; i++) _madeAhead.Push(World.Instantiate(pizzaItem));
+        PizzaDecorationItems.MakeRoomForChildren(PizzaDecorationItems.ChildCount + _madeAhead.Count);
     }
 
     /// <summary>A copy of pizzaItem: one made ahead while there are any, else a new one (more pieces than the recipe takes).</summary>

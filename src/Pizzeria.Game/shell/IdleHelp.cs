@@ -26,7 +26,9 @@ public sealed class IdleHelp : Behaviour
     public SceneObject hand = null!;
 
     private ChildMoves.Move? _move;
-    private readonly List<SceneObject> _colliders = new(), _buttons = new();
+    // Room for a busy screen's colliders and buttons from the start (a decorated pizza's every
+    // piece has a collider): growing them as pieces are placed would make garbage in play.
+    private readonly List<SceneObject> _colliders = new(256), _buttons = new(64);
     private double _waitingSince;
     private double _nextLook;
     private readonly List<SceneObject> _screenHands = new();

@@ -38,6 +38,8 @@ public abstract class PreparationScreen(Preparation recipe) : Behaviour, ILayout
     protected override void Start()
     {
         Game.currentScene = recipe.Scene;
+        // Each station's pieces are moved onto its plate one by one as they are cut.
+        foreach (var s in Built) s.Plate.MakeRoomForChildren(s.Plate.ChildCount + s.Pieces.Length);
         Invoke(nameof(SetViewContents), 0.1f);
     }
 
@@ -57,7 +59,10 @@ public abstract class PreparationScreen(Preparation recipe) : Behaviour, ILayout
     /// <summary>A station's plate has left: the next station's plate follows, or after the last the good job.</summary>
     internal void AfterStation(CuttingStation done)
     {
-        int i = Array.IndexOf(Built, done);
+        // By reference, not Array.IndexOf: its first call makes the type's equality comparer, in play.
+        int i = -1;
+        for (int k = 0; k < Built.Length && i < 0; k++)
+            if (Built[k] == done) i = k;
         if (i + 1 < Built.Length) Built[i + 1].Invoke(nameof(CuttingStation.PlateComesInn), 0.5f);
         else Invoke(nameof(GoodJobScreenActive), 1f);
     }

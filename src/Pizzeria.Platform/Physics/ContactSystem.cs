@@ -21,7 +21,7 @@ public sealed class ContactSystem
     private readonly List<BoxCollider> _colliders = new(Room);
     // Each collider's bounds, worked out once a step (every listener meets every collider).
     private readonly List<(Vector2 Min, Vector2 Max)> _bounds = new(Room);
-    private readonly List<Component> _deliverTo = new();
+    private readonly List<Component> _deliverTo = new(16);
     // Each listener with the index of its own collider among _colliders.
     private readonly List<(SceneObject Owner, int Collider)> _listeners = new(Room);
     private List<(SceneObject, BoxCollider)> _touching = new(Room * 4);

@@ -166,6 +166,9 @@ public sealed class SceneObject
 
     public SceneObject? GetChild(int index) => index >= 0 && index < _children.Count ? _children[index] : null;
     public int ChildCount => _children.Count;
+
+    /// <summary>Makes room for this many children, so that objects moved here in the middle of play make no garbage.</summary>
+    public void MakeRoomForChildren(int count) => _children.EnsureCapacity(count);
     public int SiblingIndex => Parent?._children.IndexOf(this) ?? World.RootIndex(this);
 
     /// <summary>Moves under a new parent keeping the world position, rotation and scale.</summary>

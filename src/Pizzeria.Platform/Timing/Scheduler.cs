@@ -22,8 +22,8 @@ public sealed class Scheduler
         public bool Cancelled;
     }
 
-    // Room for four times the most timed calls a whole order has waiting at once (4), made with the world.
-    private const int Room = 16;
+    // Room for more timed calls than a whole order has waiting at once, made with the world.
+    private const int Room = 32;
 
     private readonly World _world;
     private readonly List<Entry> _entries = new(Room);
