@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Pizzeria.Platform.Hosting;
 using Pizzeria.Platform.Scene;
 using Pizzeria.Platform.Services;
@@ -33,6 +34,27 @@ public class FaultTests
         public void OnBeginDrag(PointerEvent e) => In("drag begin");
         public void OnDrag(PointerEvent e) => In("drag");
         public void OnEndDrag(PointerEvent e) => In("drag end");
+    }
+
+    /// <summary>Throws every frame with a new message: from one method, or from two by turns.</summary>
+    private sealed class Varying : Behaviour
+    {
+        public bool TwoMethods;
+        private int _n;
+
+        protected internal override void Update()
+        {
+            _n++;
+            if (TwoMethods && _n % 2 == 0) Second();
+            else First();
+        }
+
+        // Each its own frame on the stack, where the log key reads the throwing method.
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private void First() => throw new InvalidOperationException($"thrown {_n}");
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private void Second() => throw new InvalidOperationException($"thrown {_n}");
     }
 
     private static SceneObject Box(World w, string name, Vector2 at, SceneObject? parent = null)
@@ -74,6 +96,19 @@ public class FaultTests
         var error = Assert.Single(log.At(LogLevel.Error));
         Assert.Contains("screen/button", error);
         Assert.Contains("thrown", error);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 2)]
+    public void A_fault_thrown_again_is_logged_once_for_each_method_it_comes_from_whatever_its_message(bool twoMethods, int errors)
+    {
+        var log = new RecordingLog();
+        var host = new HeadlessHost(log: log.Log) { FailOnFault = false };
+        host.World.CreateRoot("screen").AddComponent<Varying>().TwoMethods = twoMethods;
+        host.RunFor(1);
+        Assert.True(host.World.FaultCount > 10);
+        Assert.Equal(errors, log.At(LogLevel.Error).Count());
     }
 
     [Theory]

@@ -65,7 +65,7 @@ internal sealed partial class LayoutBuild(LayoutLoader loader, string name)
             var v = new LayoutValue(this, file, TemplateRoot, "controller", controller);
             if (v.String() is { } typeName)
             {
-                if (loader.Types.TryGetValue(typeName, out var type)) _controller = Create(v, type.Type);
+                if (loader.Types.TryGetValue(typeName, out var kind)) _controller = Create(v, kind.Type);
                 else v.Error($"unknown controller {typeName}");
             }
         }

@@ -12,7 +12,9 @@ namespace Pizzeria.Platform.Scene;
 /// </summary>
 internal static class Cloner
 {
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+    // Each type's reference fields, with whether they are [NotCopied]: read once, as asking a field
+    // for its attributes allocates (hundreds of bytes a field in the native build).
+    private static readonly Dictionary<Type, (FieldInfo Field, bool NotCopied)[]> FieldCache = new();
 
     public static SceneObject Copy(World world, SceneObject original)
     {
@@ -52,9 +54,9 @@ internal static class Cloner
 
     private static void Remap(Component from, Component to, Dictionary<object, object> map)
     {
-        foreach (var f in Fields(to.GetType()))
+        foreach (var (f, notCopied) in Fields(to.GetType()))
         {
-            if (f.IsDefined(typeof(NotCopiedAttribute))) { f.SetValue(to, null); continue; }
+            if (notCopied) { f.SetValue(to, null); continue; }
             var value = f.GetValue(from);
             if (value == null) continue;
             var mapped = MapValue(value, map);
@@ -94,15 +96,15 @@ internal static class Cloner
     }
 
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Reflected.BaseClassesKept)]
-    private static FieldInfo[] Fields([DynamicallyAccessedMembers(Reflected.ComponentMembers)] Type type)
+    private static (FieldInfo Field, bool NotCopied)[] Fields([DynamicallyAccessedMembers(Reflected.ComponentMembers)] Type type)
     {
         lock (FieldCache)
         {
             if (FieldCache.TryGetValue(type, out var fs)) return fs;
-            var list = new List<FieldInfo>();
+            var list = new List<(FieldInfo, bool)>();
             for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (!f.FieldType.IsValueType && f.FieldType != typeof(string)) list.Add(f);
+                    if (!f.FieldType.IsValueType && f.FieldType != typeof(string)) list.Add((f, f.IsDefined(typeof(NotCopiedAttribute))));
             fs = list.ToArray();
             FieldCache[type] = fs;
             return fs;
