@@ -8,7 +8,8 @@ namespace Pizzeria.Desktop.Rendering;
 /// Cheaper pixels where the CPU draws them (the software renderer), where every texel read is
 /// work. Two things, each measured on a full window of pictures:
 /// - the pictures' shader reads a texel and multiplies it by the vertex colour, no more (Raylib's
-///   own multiplies by a uniform colour too, always white here): a tenth to a fifth less;
+///   own multiplies by a uniform colour too, always white here), interpolated without perspective:
+///   a fifth to a third less;
 /// - a quad drawn at its texture's own size, unturned and on whole pixels, is read with a plain
 ///   (nearest) read: every window pixel then falls on a texel's centre, where a bilinear read
 ///   gives that same texel, and the plain read costs about half. Anything turned, scaled or off
@@ -21,10 +22,27 @@ public static unsafe class SoftwarePixels
     private const int GlTextureWrapS = 0x2802, GlTextureWrapT = 0x2803;
     private const int GlNearest = 0x2600, GlClampToEdge = 0x812F;
 
+    // Everything is flat (w = 1): interpolating without perspective gives the same values for less work.
+    private const string LeanVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        noperspective out vec2 fragTexCoord;
+        noperspective out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     private const string LeanFragment = """
         #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
+        noperspective in vec2 fragTexCoord;
+        noperspective in vec4 fragColor;
         uniform sampler2D texture0;
         out vec4 finalColor;
         void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
@@ -42,7 +60,7 @@ public static unsafe class SoftwarePixels
     /// <summary>Sets up the lean shader and the plain read; call once the window's GL is current, for a software renderer only.</summary>
     public static void Open(Log log)
     {
-        var lean = Raylib.LoadShaderFromMemory(null, LeanFragment);
+        var lean = Raylib.LoadShaderFromMemory(LeanVertex, LeanFragment);
         _hasLean = lean.Id != 0 && lean.Id != Rlgl.GetShaderIdDefault();
         if (_hasLean) _lean = lean;
         else log.Warn("drawing: the lean picture shader did not compile; Raylib's own is used");
