@@ -10,6 +10,7 @@ namespace Pizzeria.Game.Tests;
 /// A screen that has settled (its intro played, the idle hand showing) allocates nothing from
 /// frame to frame: garbage made every frame would make the collector stop the game now and then.
 /// </summary>
+[Collection(Alone.Name)]
 public class SteadyFrameTests
 {
     [Fact]
