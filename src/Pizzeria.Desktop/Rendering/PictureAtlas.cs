@@ -137,9 +137,9 @@ public sealed class ShelfPacker
         cell = default;
         if (width > _size || height > _size) return false;
         int h = Math.Min(_size, (height + HeightStep - 1) / HeightStep * HeightStep);
-        var shelf = Find(width, s => s.Height == h) ?? Retake(h) ?? NewShelf(h);
+        var shelf = WithRoom(width, h) ?? Retake(h) ?? NewShelf(h);
         if (shelf == null) return false;
-        int i = shelf.Free.FindIndex(f => f.Width >= width);
+        int i = RunFor(shelf, width);
         var run = shelf.Free[i];
         if (run.Width == width) shelf.Free.RemoveAt(i);
         else shelf.Free[i] = (run.X + width, run.Width - width);
@@ -149,7 +149,9 @@ public sealed class ShelfPacker
 
     public void Free(Cell cell)
     {
-        var shelf = _shelves.Find(s => s.Page == cell.Page && s.Y == cell.Y);
+        Shelf? shelf = null;
+        foreach (var s in _shelves)
+            if (s.Page == cell.Page && s.Y == cell.Y) { shelf = s; break; }
         if (shelf == null) return;
         var free = shelf.Free;
         int i = 0;
@@ -173,7 +175,9 @@ public sealed class ShelfPacker
     /// <summary>An empty shelf at least h high, cut to h; what is left below it is a shelf of its own.</summary>
     private Shelf? Retake(int h)
     {
-        var shelf = _shelves.Find(s => s.Height >= h && IsEmpty(s));
+        Shelf? shelf = null;
+        foreach (var s in _shelves)
+            if (s.Height >= h && IsEmpty(s)) { shelf = s; break; }
         if (shelf == null || shelf.Height == h) return shelf;
         var rest = new Shelf { Page = shelf.Page, Y = shelf.Y + h, Height = shelf.Height - h };
         rest.Free.Add((0, _size));
@@ -182,12 +186,28 @@ public sealed class ShelfPacker
         return shelf;
     }
 
-    private Shelf? Find(int width, Predicate<Shelf> fits) =>
-        _shelves.Find(s => fits(s) && s.Free.Exists(f => f.Width >= width));
+    // Plain loops here and below: the packer runs while a screen plays (a text line seen for the
+    // first time), where a closure a call would be garbage.
+    private Shelf? WithRoom(int width, int height)
+    {
+        foreach (var s in _shelves)
+            if (s.Height == height && RunFor(s, width) >= 0) return s;
+        return null;
+    }
+
+    /// <summary>The first free run of the shelf at least this wide, or -1.</summary>
+    private static int RunFor(Shelf shelf, int width)
+    {
+        for (int i = 0; i < shelf.Free.Count; i++)
+            if (shelf.Free[i].Width >= width) return i;
+        return -1;
+    }
 
     private Shelf? NewShelf(int height)
     {
-        int page = _top.FindIndex(top => top + height <= _size);
+        int page = -1;
+        for (int i = 0; i < _top.Count && page < 0; i++)
+            if (_top[i] + height <= _size) page = i;
         if (page < 0)
         {
             if (_top.Count == _maxPages) return null;
