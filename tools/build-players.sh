@@ -30,9 +30,11 @@ args=(src/Pizzeria.Desktop -c Release -o "$out" -nologo -v q -clp:NoSummary)
 # Debian names its clang clang-14 and so on, with plain clang only from the clang package.
 cc=$(command -v clang || ls /usr/bin/clang-[0-9]* 2>/dev/null | sort -V | tail -n 1 || true)
 if [ "$rid" = linux-x64 ] && [ -n "$cc" ] && [ -f /usr/include/zlib.h ]; then
-  # No symbol files beside the program (the native one would double the build's size).
+  # No symbol files beside the program (the native one would double the build's size). Compiled
+  # for speed over size: native code has no run-time profile to tune it as the JIT's has, and the
+  # drawing walk was a tenth slower without (the stress screen's p99 at the 2 ms mark).
   if dotnet publish "${args[@]}" -r "$rid" -p:PublishAot=true -p:CppCompilerAndLinker="$cc" \
-    -p:CopyOutputSymbolsToPublishDirectory=false -p:NativeDebugSymbols=false; then
+    -p:CopyOutputSymbolsToPublishDirectory=false -p:NativeDebugSymbols=false -p:OptimizationPreference=Speed; then
     exit 0
   fi
   echo "build-players: the native build failed; making a ReadyToRun one" >&2
