@@ -36,8 +36,6 @@ public sealed class DesktopHost
 
     private readonly World _world;
     private readonly Options _options;
-    // The software renderer draws the pictures with the lean shader and plain reads (see SoftwarePixels).
-    private bool _softwarePixels;
     private readonly string _assets;
     private readonly List<RaylibRenderTarget> _targets = new();
     private volatile bool _stopRequested;
@@ -171,11 +169,7 @@ public sealed class DesktopHost
         // The software renderer draws straight into a back buffer it never swaps; elsewhere the
         // window's picture is kept in a texture and the back buffer swapped as usual.
         var direct = SubBufferCopy.Open(log);
-        if (direct != null)
-        {
-            Rendering.SoftwarePixels.Open(log);
-            _softwarePixels = true;
-        }
+        if (direct != null) Rendering.SoftwarePixels.Open(log);
         using var canvas = new Canvas();
         var drawnSize = (0, 0);
         var frameLog = new FrameLog();
@@ -371,16 +365,15 @@ public sealed class DesktopHost
         bool stageAllOver = sx <= 0 && sy <= 0 && x + w >= width && y + h >= height;
         // Where the first picture hides the whole window, clearing it first would be drawn over
         // at once; the software renderer would fill those pixels twice.
-        if (!recording && !(stageAllOver && _softwarePixels && renderer.CoveredFirst))
+        if (!recording && !(stageAllOver && Rendering.SoftwarePixels.IsOpen && renderer.CoveredFirst))
         {
             Rendering.Draw.EndScissor();
-            if (_softwarePixels) Rendering.SoftwarePixels.Clear(stageAllOver ? StageColour : BarColour);
-            else Raylib.ClearBackground(stageAllOver ? StageColour : BarColour);
+            Rendering.SoftwarePixels.Clear(stageAllOver ? StageColour : BarColour);
         }
         Rendering.Draw.Scissor(sx, sy, (int)MathF.Ceiling(x + w) - sx, (int)MathF.Ceiling(y + h) - sy);
         if (!stageAllOver && !recording) Raylib.DrawRectangle(sx, sy, (int)MathF.Ceiling(w), (int)MathF.Ceiling(h), StageColour);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        if (_softwarePixels && !recording) Rendering.SoftwarePixels.Begin();
+        if (!recording) Rendering.SoftwarePixels.Begin();
         try { renderer.DrawWorld(_world, box, width, height); }
         catch (Exception e) { _world.Log.Error($"drawing frame {frame}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
         Rendering.SoftwarePixels.End();

@@ -29,7 +29,8 @@ public sealed class SceneRenderer
     private bool _coveredFirst;
     private bool _drawing = true;
     private readonly Func<string, bool> _isOpaque;
-    // While a picture at its raster's own size is drawn (and its bleed): the shift that puts it on whole pixels.
+    // While a picture at its raster's own size is drawn (and its bleed): the shift that puts it on
+    // whole pixels. Zero otherwise: it is set back after each picture.
     private Vector2 _snap;
 
     public SceneRenderer(PictureCache pictures, TextDrawer text)
@@ -169,7 +170,6 @@ public sealed class SceneRenderer
         if (image.Picture != null) Draw.Recording?.Salt((ulong)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(image.Picture));
 
         float hw = size.X / 2f, hh = size.Y / 2f;
-        _snap = Vector2.Zero;
         _snap = OnWholePixels(sprite, ToWindow(new(-hw, hh), m), ToWindow(new(hw, -hh), m), m);
         float f = image.FillAmount;
         if (f >= 1f && sprite.Parts is { } parts)

@@ -57,9 +57,13 @@ public static unsafe class SoftwarePixels
     private static Shader _lean;
     private static bool _hasLean, _drawing, _plain;
 
+    /// <summary>Whether Open has run: the window is drawn by a software renderer.</summary>
+    public static bool IsOpen { get; private set; }
+
     /// <summary>Sets up the lean shader and the plain read; call once the window's GL is current, for a software renderer only.</summary>
     public static void Open(Log log)
     {
+        IsOpen = true;
         var lean = Raylib.LoadShaderFromMemory(LeanVertex, LeanFragment);
         _hasLean = lean.Id != 0 && lean.Id != Rlgl.GetShaderIdDefault();
         if (_hasLean) _lean = lean;
@@ -92,8 +96,8 @@ public static unsafe class SoftwarePixels
 
     /// <summary>
     /// Fills the part of the window being drawn with a colour. Raylib's clear takes the depth
-    /// buffer too, which nothing here uses; a clear cut to a scissor is drawn by the renderer,
-    /// pixel by pixel, so the depth half costs as much again.
+    /// buffer too, which nothing here uses; a clear cut to a scissor is drawn by the software
+    /// renderer pixel by pixel, so there the depth half costs as much again. Elsewhere Raylib's.
     /// </summary>
     public static void Clear(Color colour)
     {
@@ -107,9 +111,10 @@ public static unsafe class SoftwarePixels
         _clear(GlColorBufferBit);
     }
 
-    /// <summary>A frame's drawing starts: the lean shader goes on.</summary>
+    /// <summary>A frame's drawing starts: the lean shader goes on (nothing changes where Open has not run).</summary>
     public static void Begin()
     {
+        if (!IsOpen) return;
         if (_hasLean) Raylib.BeginShaderMode(_lean);
         _drawing = true;
     }
