@@ -7,10 +7,11 @@ namespace Pizzeria.Desktop.Rendering;
 /// <summary>
 /// Where a picture's raster is on the GPU: a texture and the part of it the picture covers, in
 /// texture coordinates: the whole texture, or the cell of an atlas page it holds. A large picture
-/// with empty parts also knows the parts that show (see ShowingParts), to be drawn alone.
+/// with empty parts also knows the parts that show, to be drawn alone, and a round one the
+/// polygon it is drawn as when turned (see ShowingParts).
 /// </summary>
 public readonly record struct Sprite(Texture2D Texture, Vector2 UvMin, Vector2 UvMax, ShelfPacker.Cell? Cell = null,
-    (float U0, float V0, float U1, float V1)[]? Parts = null)
+    (float U0, float V0, float U1, float V1)[]? Parts = null, Vector2? Reach = null)
 {
     public static Sprite Whole(Texture2D texture) => new(texture, Vector2.Zero, Vector2.One);
 

@@ -440,6 +440,7 @@ public sealed class PictureCache : IDisposable
         // Small rasters share the atlas, so many small pictures draw as one batch.
         bool opaque = pixels.Opaque();
         var sprite = _atlas?.TryAdd(pixels) ?? Sprite.Whole(_upload(pixels)) with { Parts = opaque ? null : ShowingParts.Of(pixels) };
+        if (!opaque) sprite = sprite with { Reach = ShowingParts.Reach(pixels) };
         var e = new Entry { Sprite = sprite, LastUsed = _frame };
         if (opaque) _opaque.Add(key.Id);
         else _opaque.Remove(key.Id);

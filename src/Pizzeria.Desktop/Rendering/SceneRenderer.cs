@@ -159,11 +159,15 @@ public sealed class SceneRenderer
         if (tint.A == 0) return null;
 
         Sprite sprite;
+        // Opaque all over: a plain colour, or a picture with no pixel anything shows through (not its placeholder).
+        bool opaque = tint.A == 255;
         if (string.IsNullOrEmpty(image.Picture)) sprite = Sprite.Whole(_pictures.White);
         else
         {
             var (wantW, wantH, baseW, baseH) = WantedSize(image, rasterScale, _box.PixelsPerUnit, _pictures.Catalog);
-            sprite = _pictures.Get(image.Picture, wantW, wantH, baseW, baseH) ?? Sprite.Whole(_pictures.Placeholder);
+            var got = _pictures.Get(image.Picture, wantW, wantH, baseW, baseH);
+            opaque &= got != null && _isOpaque(image.Picture);
+            sprite = got ?? Sprite.Whole(_pictures.Placeholder);
         }
         var texture = sprite.Texture;
         // A picture's cell of an atlas page may later hold another picture: the name tells them apart.
@@ -172,7 +176,13 @@ public sealed class SceneRenderer
         float hw = size.X / 2f, hh = size.Y / 2f;
         _snap = OnWholePixels(sprite, ToWindow(new(-hw, hh), m), ToWindow(new(hw, -hh), m), m);
         float f = image.FillAmount;
-        if (f >= 1f && sprite.Parts is { } parts)
+        if (opaque) SoftwarePixels.Opaque(true);
+        if (f >= 1f && sprite.Reach is { } reach && (MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f))
+        {
+            var tl = ToWindow(new(-hw, hh), m);
+            DrawRound(sprite, reach, tl, ToWindow(new(hw, hh), m) - tl, ToWindow(new(-hw, -hh), m) - tl, tint);
+        }
+        else if (f >= 1f && sprite.Parts is { } parts)
         {
             // Only the parts that show; corners from the picture's own, so neighbours meet exactly.
             var tl = ToWindow(new(-hw, hh), m);
@@ -200,6 +210,7 @@ public sealed class SceneRenderer
                 sprite.Uv(new(0, 1 - f)), sprite.Uv(new(1, 1 - f)), sprite.Uv(new(1, 1)), sprite.Uv(new(0, 1)), tint);
         }
         else DrawRadial(sprite, hw, hh, f, m, tint);
+        if (opaque) SoftwarePixels.Opaque(false);
         return sprite;
     }
 
@@ -271,6 +282,23 @@ public sealed class SceneRenderer
         float aspect = native.Y / native.X;
         float biggest = MathF.Max(effect.StartSize, effect.EndSize) * ppu;
         return (biggest, biggest * aspect, native.X * ppu, native.Y * ppu);
+    }
+
+    /// <summary>
+    /// A turned round picture: the polygon round its circle (see ShowingParts.Reach), as a fan of
+    /// triangles from its centre, sent two at a time. Its corners are mapped as the picture's own
+    /// are, so every pixel inside it is drawn as the whole rectangle would draw it.
+    /// </summary>
+    private static void DrawRound(in Sprite sprite, Vector2 reach, Vector2 tl, Vector2 across, Vector2 down, Color tint)
+    {
+        var c = tl + across * 0.5f + down * 0.5f;
+        var uvC = sprite.Uv(new(0.5f, 0.5f));
+        for (int k = 0; k < ShowingParts.RoundSides; k += 2)
+        {
+            Vector2 p0 = ShowingParts.RoundCorner(k, reach), p1 = ShowingParts.RoundCorner(k + 1, reach), p2 = ShowingParts.RoundCorner(k + 2, reach);
+            Draw.Quad(sprite.Texture, c, tl + across * p2.X + down * p2.Y, tl + across * p1.X + down * p1.Y, tl + across * p0.X + down * p0.Y,
+                uvC, sprite.Uv(p2), sprite.Uv(p1), sprite.Uv(p0), tint);
+        }
     }
 
     /// <summary>Radial fill: the part swept clockwise from twelve o'clock through f of a full turn.</summary>

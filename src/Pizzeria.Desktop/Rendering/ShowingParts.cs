@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Pizzeria.Desktop.Rendering;
@@ -70,5 +71,52 @@ public static class ShowingParts
                 (float)Math.Min(w, c1 * Square) / w, (float)Math.Min(h, r1 * Square) / h);
         }
         return result;
+    }
+
+    /// <summary>The sides of the polygon a turned round picture is drawn as (see Reach).</summary>
+    public const int RoundSides = 16;
+
+    /// <summary>The polygon's corner k (0..RoundSides) in the picture's own coordinates, for half-axes from Reach.</summary>
+    public static Vector2 RoundCorner(int k, Vector2 reach)
+    {
+        float a = (k + 0.5f) * (2 * MathF.PI / RoundSides);
+        return new Vector2(0.5f + MathF.Cos(a) * reach.X, 0.5f + MathF.Sin(a) * reach.Y);
+    }
+
+    // How far from its sample point a bilinear read reaches, in texels, with some to spare.
+    private const float ReadReach = 2f;
+
+    /// <summary>
+    /// For a picture whose pixels all lie within a circle round its centre (rays of light, a plate,
+    /// a coin): the half-axes, as fractions of the raster's width and height, of a polygon of
+    /// RoundSides sides round that circle (its corners' distance from the centre), widened by what a bilinear read reaches. Turned, such a
+    /// picture is drawn as that polygon: it fills none of the clear corners, and its box is the
+    /// circle's at every angle, where a turned rectangle's box grows by up to two fifths each way,
+    /// so less of what lies under it is drawn again as it turns. Null when the polygon would not
+    /// fit inside the raster, or the raster is too small to gain.
+    /// </summary>
+    public static Vector2? Reach(RasterPixels raster)
+    {
+        int w = raster.Width, h = raster.Height;
+        if (w < 2 * Square || h < 2 * Square) return null;
+        var words = MemoryMarshal.Cast<byte, uint>(raster.Bytes);
+        float cx = w / 2f, cy = h / 2f, farthest = 0;
+        for (int y = 0; y < h; y++)
+        {
+            var row = words.Slice(y * w, w);
+            int first = row.IndexOfAnyExcept(0u);
+            if (first < 0) continue;
+            int last = row.LastIndexOfAnyExcept(0u);
+            // The pixel's far corner: the farthest of a row's pixels is one of its two ends.
+            float dy = MathF.Abs(y + 0.5f - cy) + 0.5f;
+            float dx = MathF.Max(MathF.Abs(first + 0.5f - cx), MathF.Abs(last + 0.5f - cx)) + 0.5f;
+            farthest = MathF.Max(farthest, dx * dx + dy * dy);
+        }
+        // The polygon's sides, not its corners, face along the raster's edges (see RoundCorner), so
+        // it fits wherever the circle does.
+        float radius = MathF.Sqrt(farthest) + ReadReach;
+        if (radius > cx || radius > cy) return null;
+        float corner = radius / MathF.Cos(MathF.PI / RoundSides);
+        return new Vector2(corner / w, corner / h);
     }
 }

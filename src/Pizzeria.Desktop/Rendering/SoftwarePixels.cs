@@ -14,7 +14,9 @@ namespace Pizzeria.Desktop.Rendering;
 ///   (nearest) read: every window pixel then falls on a texel's centre, where a bilinear read
 ///   gives that same texel, and the plain read costs about half. Anything turned, scaled or off
 ///   the pixel grid, and all text, keeps the bilinear read.
-/// Switching the read cuts the batch, so it is done only when the kind of quad changes.
+/// - a picture opaque all over is drawn without blending: where every texel's alpha is whole,
+///   blending gives the texel itself, and the renderer then need not read the window's pixel first.
+/// Switching either cuts the batch, so it is done only when the kind of quad changes.
 /// </summary>
 public static unsafe class SoftwarePixels
 {
@@ -55,7 +57,7 @@ public static unsafe class SoftwarePixels
     private static delegate* unmanaged<uint, void> _clear;
     private static uint _nearest;
     private static Shader _lean;
-    private static bool _hasLean, _drawing, _plain;
+    private static bool _hasLean, _drawing, _plain, _opaque;
 
     /// <summary>Whether Open has run: the window is drawn by a software renderer.</summary>
     public static bool IsOpen { get; private set; }
@@ -124,6 +126,7 @@ public static unsafe class SoftwarePixels
     {
         if (!_drawing) return;
         Smooth();
+        Opaque(false);
         if (_hasLean) Raylib.EndShaderMode();
         _drawing = false;
     }
@@ -135,6 +138,16 @@ public static unsafe class SoftwarePixels
         Rlgl.DrawRenderBatchActive();
         _bindSampler(0, texelOnPixel ? _nearest : 0);
         _plain = texelOnPixel;
+    }
+
+    /// <summary>Whether what is sent next is opaque all over, and so drawn without blending.</summary>
+    public static void Opaque(bool opaque)
+    {
+        if (!_drawing || opaque == _opaque) return;
+        Rlgl.DrawRenderBatchActive();
+        if (opaque) Rlgl.DisableColorBlend();
+        else Rlgl.EnableColorBlend();
+        _opaque = opaque;
     }
 
     /// <summary>Bilinear reads again, before anything not sent through Draw.Quad (text).</summary>
