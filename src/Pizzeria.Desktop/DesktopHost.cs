@@ -408,6 +408,7 @@ public sealed class DesktopHost
         finally { pictures.OrderOnly = false; }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
+        renderer.PrepareTexts(_world, box);
         pictures.ForgetUnused();
         pictures.WaitForOrdered(TimeSpan.FromSeconds(5));
     }

@@ -6,8 +6,10 @@ namespace Pizzeria.Desktop.Tests;
 
 /// <summary>
 /// The picture cache with a pretend GPU: what it uploads and gives back is recorded, so when
-/// textures come and go can be checked without a window.
+/// textures come and go can be checked without a window. One test counts the bytes its thread
+/// allocates, so they run alone.
 /// </summary>
+[Collection(Alone.Name)]
 public sealed class PictureCacheTests : IDisposable
 {
     private const string Dot = "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 40 20\"><circle cx=\"10\" cy=\"10\" r=\"8\" fill=\"#E8412C\"/></svg>";
@@ -165,5 +167,22 @@ public sealed class PictureCacheTests : IDisposable
         }
         Assert.Equal((20, 10), (small.Width, small.Height));
         Assert.True(_store.Has("dot", 20, 10)); // and kept for the next run
+    }
+
+    [Fact]
+    public void A_picture_swelling_through_close_sizes_in_play_is_drawn_from_its_raster_with_nothing_allocated()
+    {
+        var raster = Dot40(1)!.Value;
+        _cache.BeginFrame(2);
+        long made = 0;
+        // Each width down to two thirds of the raster's is a size of its own, drawn from the raster.
+        for (int w = 39; w >= 27; w--)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var drawn = _cache.Get("dot", w, w / 2f, 40, 20)!.Value.Texture;
+            made += GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(raster.Id, drawn.Id);
+        }
+        Assert.Equal(0, made);
     }
 }

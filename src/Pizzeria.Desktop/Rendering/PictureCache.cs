@@ -40,8 +40,11 @@ public sealed class PictureCache : IDisposable
     // Pictures whose last raster had no see-through pixel; they stay known when their textures go.
     private readonly HashSet<string> _opaque = new();
     private readonly HashSet<Key> _ordered = new();
-    // Sizes drawn from a raster close enough to them (see CloseEnough), and which one.
-    private readonly Dictionary<Key, Key> _close = new();
+    // Sizes drawn from a raster close enough to them (see CloseEnough), and which one. Room is
+    // made up front for this and the sizes standing in: a screen adds to them in play (a picture
+    // swelling or bouncing), where growing a table would be garbage.
+    private const int SizesInPlay = 256;
+    private readonly Dictionary<Key, Key> _close = new(SizesInPlay);
     // Ordered by a dry pass with nothing to draw in the meantime: waited for.
     private readonly HashSet<Key> _urgent = new();
     // Ordered by a dry pass: sent to the workers once the last screen's textures are given back.
@@ -51,7 +54,7 @@ public sealed class PictureCache : IDisposable
     private const int RastersInFlight = 2;
     private readonly SemaphoreSlim _inFlight = new(RastersInFlight);
     // Sizes drawn from a stand-in: the first and last frame of the run of frames they were wanted on.
-    private readonly Dictionary<Key, (long First, long Last)> _standingIn = new();
+    private readonly Dictionary<Key, (long First, long Last)> _standingIn = new(SizesInPlay);
     private readonly Channel<Job> _jobs = Channel.CreateUnbounded<Job>();
     private readonly ConcurrentQueue<Done> _done = new();
     private readonly CancellationTokenSource _stop = new();

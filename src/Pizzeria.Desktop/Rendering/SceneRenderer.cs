@@ -45,6 +45,9 @@ public sealed class SceneRenderer
     /// <summary>Before a frame's drawing starts: what the texts keep as textures is made or given back.</summary>
     public void BeginFrame(long frame) => _text.BeginFrame(frame);
 
+    /// <summary>As a new screen comes: the texts it can show are made ready (see TextDrawer.PrepareScreen).</summary>
+    public void PrepareTexts(World world, Letterbox box) => _text.PrepareScreen(world.SceneRoots, box);
+
     /// <summary>
     /// Finds this frame's cover: the last picture, opaque all over, that hides the whole design
     /// area and has something drawn before it, like the loading panel over a screen. Nothing under
@@ -109,7 +112,7 @@ public sealed class SceneRenderer
             DrawObject(roots[i], Matrix3x2.Identity, Vector2.One);
     }
 
-    private static Matrix3x2 MatrixOf(SceneObject o, in Matrix3x2 parent)
+    internal static Matrix3x2 MatrixOf(SceneObject o, in Matrix3x2 parent)
     {
         var m = o.LocalMatrix * parent;
         if (o.DrawScale != 1f || o.DrawOffset != Vector2.Zero)

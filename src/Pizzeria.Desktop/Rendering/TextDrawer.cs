@@ -64,6 +64,20 @@ public sealed class TextDrawer : IDisposable
 
     private const int GlyphPadding = 4;
 
+    /// <summary>
+    /// A drawer with no GPU, measuring in a prepared font's glyphs (see Measuring), for the tests:
+    /// it lays texts out and keeps their outlined lines as the window's does, with no pictures of
+    /// them, and draws only into a frame's record (Draw.Recording).
+    /// </summary>
+    internal TextDrawer(Font measuring, Log log)
+    {
+        _log = log;
+        _font = measuring;
+        _onGpu = false;
+    }
+
+    private readonly bool _onGpu = true;
+
     /// <summary>Whether the file is a font with the letters we draw (see FontCheck).</summary>
     public static bool Reads(string fontFile) => FontCheck.Reads(fontFile);
 
@@ -268,20 +282,16 @@ public sealed class TextDrawer : IDisposable
     public unsafe void Draw(Text text, Matrix3x2 world, Letterbox box)
     {
         if (string.IsNullOrEmpty(text.Value) || text.Color.W <= 0 && text.OutlineColor.W <= 0) return;
-        float det = world.M11 * world.M22 - world.M12 * world.M21;
         var layout = Layout(text);
-        float shrink = Shrink(layout.Widest, text.FitWidth);
-        float scale = MathF.Sqrt(MathF.Abs(det)) * shrink;
-        float px = text.FontSize * scale * box.Scale;
+        var (px, toWindow, outline, keyPx) = SizesOf(text, layout, world, box);
         if (px < 1f) return;
         var anchor = box.WorldToWindow(world.Translation);
         float rotation = -MathF.Atan2(world.M12, world.M11) * 180f / MathF.PI;
-        float toWindow = scale * box.Scale;
         float lineH = px * LineSpacing;
         float top = -lineH * layout.Lines.Length / 2f;
         var color = Rendering.Draw.Premultiplied(text.Color);
-        float outline = text.Outline * toWindow;
         var outlineColor = Rendering.Draw.Premultiplied(text.OutlineColor);
+        bool outlined = outline > MinOutline && text.OutlineColor.W > 0;
 
         for (int i = 0; i < layout.Lines.Length; i++)
         {
@@ -293,8 +303,7 @@ public sealed class TextDrawer : IDisposable
                 float dx = text.Align switch { TextAlign.Left => 0, TextAlign.Right => -w, _ => -w / 2f };
                 float dy = top + i * lineH + (lineH - px) / 2f;
                 var origin = new Vector2(-dx, -dy);
-                bool outlined = outline > 0.3f && text.OutlineColor.W > 0;
-                if (outlined && DrawKeptLine(layout.Lines[i], layout.Utf8[i], px, RasterSize.Bucket(px, text.FontSize * box.Scale * shrink), outline,
+                if (outlined && DrawKeptLine(layout.Lines[i], layout.Utf8[i], px, keyPx, outline,
                         text.Color, text.OutlineColor, anchor, origin, rotation))
                     continue;
                 if (Rendering.Draw.Recording is { } log)
@@ -317,6 +326,22 @@ public sealed class TextDrawer : IDisposable
                 if (text.Color.W > 0) Raylib.DrawTextPro(_font, line, anchor, origin, rotation, px, 0, color);
             }
         }
+    }
+
+    // An outline thinner than this in window pixels is not drawn.
+    private const float MinOutline = 0.3f;
+
+    /// <summary>
+    /// A text's size in window pixels under its object's world matrix, what a design pixel of it
+    /// is in window pixels, its outline's width there, and the raster size its outlined lines are kept at.
+    /// </summary>
+    private static (float Px, float ToWindow, float Outline, int KeyPx) SizesOf(Text text, LaidOut layout, in Matrix3x2 world, Letterbox box)
+    {
+        float det = world.M11 * world.M22 - world.M12 * world.M21;
+        float shrink = Shrink(layout.Widest, text.FitWidth);
+        float toWindow = MathF.Sqrt(MathF.Abs(det)) * shrink * box.Scale;
+        float px = text.FontSize * toWindow;
+        return (px, toWindow, text.Outline * toWindow, RasterSize.Bucket(px, text.FontSize * box.Scale * shrink));
     }
 
     /// <summary>A line drawn glyph by glyph, written to the frame's record: what decides its pixels, and its turned box.</summary>
@@ -345,8 +370,9 @@ public sealed class TextDrawer : IDisposable
     // ---------- outlined lines kept as textures ----------
     // An outline is its line drawn 16 or 32 times around itself. Drawn once with the line over it,
     // in their colours, into a texture (a cell of the text atlas where it fits), an outlined line
-    // costs one quad a frame, and the lines of a screen draw as one batch. A line is drawn the
-    // long way in the frame it is first seen; its texture is made before the next frame.
+    // costs one quad a frame, and the lines of a screen draw as one batch. The lines a screen can
+    // show are made as it loads (see PrepareScreen); any other is drawn the long way in the frame
+    // it is first seen, and its texture is made before the next frame.
 
     // Colours packed as premultiplied RGBA: a key must compare without boxing.
     private readonly record struct LineKey(string Line, int Px, int QuarterPx, uint Fill, uint Outline);
@@ -359,6 +385,8 @@ public sealed class TextDrawer : IDisposable
 
     private const long ForgetLineAfterFrames = 180;
     private readonly Dictionary<LineKey, KeptLine> _lines = new();
+    // The lines the screen up now can show (see PrepareScreen): kept while it is up, unused or not.
+    private readonly HashSet<LineKey> _screenLines = new();
     private readonly Dictionary<LineKey, byte[]> _linesWanted = new();
     private readonly PictureAtlas _atlas = new(PictureAtlas.PageSize, 128);
     private long _frame;
@@ -370,22 +398,19 @@ public sealed class TextDrawer : IDisposable
         foreach (var (key, utf8) in _linesWanted) MakeLine(key, utf8);
         _linesWanted.Clear();
         if (frame % 60 != 0) return;
-        _gone.Clear();
+        // Lines are given back in the middle of play, so with no list of them: a dictionary may
+        // remove the entry its enumeration is on.
         foreach (var (key, kept) in _lines)
-            if (frame - kept.LastUsed > ForgetLineAfterFrames) _gone.Add(key);
-        foreach (var key in _gone)
-        {
-            Release(_lines[key]);
-            _lines.Remove(key);
-        }
-        _gone.Clear();
+            if (frame - kept.LastUsed > ForgetLineAfterFrames && !_screenLines.Contains(key))
+            {
+                Release(kept);
+                _lines.Remove(key);
+            }
     }
-
-    // Kept from call to call: lines are given back once a second in the middle of play.
-    private readonly List<LineKey> _gone = new();
 
     private void Release(KeptLine kept)
     {
+        if (!_onGpu) return;
         if (kept.Sprite.Cell != null) _atlas.Remove(kept.Sprite);
         else Raylib.UnloadTexture(kept.Sprite.Texture);
     }
@@ -403,15 +428,8 @@ public sealed class TextDrawer : IDisposable
         Vector2 anchor, Vector2 origin, float rotation)
     {
         float s = px / keyPx;
-        bool oneAlpha = fill.W == outlineColor.W;
-        var tint = oneAlpha ? Rendering.Draw.Premultiplied(new Vector4(1, 1, 1, fill.W)) : Color.White;
-        if (oneAlpha)
-        {
-            fill.W = 1;
-            outlineColor.W = 1;
-        }
-        var key = new LineKey(line, keyPx, (int)MathF.Round(outline / s * 4),
-            Pack(Rendering.Draw.Premultiplied(fill)), Pack(Rendering.Draw.Premultiplied(outlineColor)));
+        var tint = fill.W == outlineColor.W ? Rendering.Draw.Premultiplied(new Vector4(1, 1, 1, fill.W)) : Color.White;
+        var key = KeyOf(line, px, keyPx, outline, fill, outlineColor);
         if (!_lines.TryGetValue(key, out var kept))
         {
             _linesWanted.TryAdd(key, utf8);
@@ -443,14 +461,65 @@ public sealed class TextDrawer : IDisposable
         return true;
     }
 
-    private unsafe void MakeLine(LineKey key, byte[] utf8)
+    /// <summary>What an outlined line is kept under; a line and outline of one alpha are kept opaque (see DrawKeptLine).</summary>
+    private static LineKey KeyOf(string line, float px, int keyPx, float outline, Vector4 fill, Vector4 outlineColor)
+    {
+        if (fill.W == outlineColor.W)
+        {
+            fill.W = 1;
+            outlineColor.W = 1;
+        }
+        return new LineKey(line, keyPx, (int)MathF.Round(outline / (px / keyPx) * 4),
+            Pack(Rendering.Draw.Premultiplied(fill)), Pack(Rendering.Draw.Premultiplied(outlineColor)));
+    }
+
+    /// <summary>
+    /// As a screen loads: every text it can show, under its parts not shown yet too (a praise
+    /// waiting to come in), is laid out, and its outlined lines are made before the next frame and
+    /// kept while the screen is up. Showing one later in play then makes nothing.
+    /// </summary>
+    public void PrepareScreen(IReadOnlyList<SceneObject> roots, Letterbox box)
+    {
+        _screenLines.Clear();
+        for (int i = 0; i < roots.Count; i++) Prepare(roots[i], Matrix3x2.Identity, box);
+    }
+
+    private void Prepare(SceneObject o, in Matrix3x2 parent, Letterbox box)
+    {
+        var m = SceneRenderer.MatrixOf(o, parent);
+        foreach (var c in o.Components)
+        {
+            if (c is not Text text || string.IsNullOrEmpty(text.Value)) continue;
+            var layout = Layout(text);
+            var (px, _, outline, keyPx) = SizesOf(text, layout, m, box);
+            // Colours as they are now: a text whose line and outline fade in together is kept opaque.
+            if (px < 1f || outline <= MinOutline) continue;
+            for (int i = 0; i < layout.Lines.Length; i++)
+            {
+                if (layout.Lines[i].Length == 0) continue;
+                var key = KeyOf(layout.Lines[i], px, keyPx, outline, text.Color, text.OutlineColor);
+                _screenLines.Add(key);
+                if (!_lines.ContainsKey(key)) _linesWanted.TryAdd(key, layout.Utf8[i]);
+            }
+        }
+        foreach (var child in o.Children) Prepare(child, m, box);
+    }
+
+    private void MakeLine(LineKey key, byte[] utf8)
+    {
+        float margin = MathF.Ceiling(key.QuarterPx / 4f + key.Px * 0.15f + 2);
+        var sprite = _onGpu ? Raster(key, utf8, margin) : default;
+        _lines[key] = new KeptLine { Sprite = sprite, Margin = margin, LastUsed = _frame };
+    }
+
+    /// <summary>The line and its outline drawn once, in their colours, into a cell of the text atlas or a texture of its own.</summary>
+    private unsafe Sprite Raster(LineKey key, byte[] utf8, float margin)
     {
         float px = key.Px, outline = key.QuarterPx / 4f;
         fixed (byte* bytes = utf8)
         {
             var line = (sbyte*)bytes;
             float width = Raylib.MeasureTextEx(_font, line, px, 0).X;
-            float margin = MathF.Ceiling(outline + px * 0.15f + 2);
             SoftwarePixels.Smooth();
             var target = Raylib.LoadRenderTexture((int)MathF.Ceiling(width + 2 * margin), (int)MathF.Ceiling(px + 2 * margin));
             Raylib.BeginTextureMode(target);
@@ -482,7 +551,7 @@ public sealed class TextDrawer : IDisposable
                 sprite = Sprite.Whole(texture);
             }
             Raylib.UnloadImage(image);
-            _lines[key] = new KeptLine { Sprite = sprite.Value, Margin = margin, LastUsed = _frame };
+            return sprite.Value;
         }
     }
 
