@@ -184,7 +184,7 @@ public static class BleedLayout
     /// <summary>Whether an unturned picture's matrix and size cover the whole design area.</summary>
     public static bool Covers(Vector2 size, in Matrix3x2 m)
     {
-        if (MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f) return false;
+        if (Draw.Turned(m)) return false;
         float halfW = MathF.Abs(size.X * m.M11) / 2, halfH = MathF.Abs(size.Y * m.M22) / 2;
         var half = World.DesignSize / 2 - new Vector2(0.05f);
         return m.M31 - halfW <= -half.X && m.M31 + halfW >= half.X && m.M32 - halfH <= -half.Y && m.M32 + halfH >= half.Y;

@@ -98,6 +98,9 @@ public static class Draw
         static bool Whole(float v) => MathF.Abs(v - MathF.Round(v)) <= Near;
     }
 
+    /// <summary>Whether a world matrix turns (or shears) what it places, rather than only moving, scaling or mirroring it.</summary>
+    public static bool Turned(in Matrix3x2 m) => MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f;
+
     /// <summary>A textured triangle (sent as a quad with its last corner twice, as the batch wants quads).</summary>
     public static void Triangle(Texture2D texture, Vector2 a, Vector2 b, Vector2 c,
         Vector2 uvA, Vector2 uvB, Vector2 uvC, Color tint) =>

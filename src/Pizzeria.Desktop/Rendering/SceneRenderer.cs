@@ -180,7 +180,7 @@ public sealed class SceneRenderer
         _snap = OnWholePixels(sprite, ToWindow(new(-hw, hh), m), ToWindow(new(hw, -hh), m), m);
         float f = image.FillAmount;
         if (opaque) SoftwarePixels.Opaque(true);
-        if (f >= 1f && sprite.Reach is { } reach && (MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f))
+        if (f >= 1f && sprite.Reach is { } reach && Draw.Turned(m))
         {
             var tl = ToWindow(new(-hw, hh), m);
             DrawRound(sprite, reach, tl, ToWindow(new(hw, hh), m) - tl, ToWindow(new(-hw, -hh), m) - tl, tint);
@@ -225,7 +225,7 @@ public sealed class SceneRenderer
     /// </summary>
     public static Vector2 OnWholePixels(in Sprite sprite, Vector2 topLeft, Vector2 bottomRight, in Matrix3x2 m)
     {
-        if (MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f) return Vector2.Zero;
+        if (Draw.Turned(m)) return Vector2.Zero;
         var texels = (sprite.UvMax - sprite.UvMin) * new Vector2(sprite.Texture.Width, sprite.Texture.Height);
         var drawn = bottomRight - topLeft;
         if (MathF.Abs(drawn.X - texels.X) > 0.01f || MathF.Abs(drawn.Y - texels.Y) > 0.01f) return Vector2.Zero;
@@ -240,7 +240,7 @@ public sealed class SceneRenderer
     private void DrawBleed(Image image, in Sprite sprite, in Matrix3x2 m)
     {
         if (string.IsNullOrEmpty(image.Picture) || image.FillAmount < 1f) return;
-        if (MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f || m.M11 <= 0 || m.M22 <= 0) return;
+        if (Draw.Turned(m) || m.M11 <= 0 || m.M22 <= 0) return;
         float hw = image.Size.X / 2f, hh = image.Size.Y / 2f;
         var min = ToWindow(new(-hw, hh), m);
         var max = ToWindow(new(hw, -hh), m);
